@@ -1,0 +1,16 @@
+namespace Marksman.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var which = args.Length > 0 ? args[0] : "world";
+        switch (which)
+        {
+            case "world": return EngineBench.Run();
+            default:
+                Console.Error.WriteLine($"unknown bench '{which}'; use one of: world");
+                return 2;
+        }
+    }
+}

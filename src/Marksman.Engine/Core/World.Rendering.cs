@@ -1,0 +1,11 @@
+namespace Marksman.Engine;
+
+public sealed partial class World
+{
+    /// <summary>Live cameras and lights, kept by the components themselves.</summary>
+    public List<Camera> Cameras { get; } = new();
+    public List<Light> Lights { get; } = new();
+    public RenderSettings RenderSettings { get; set; } = new();
+    /// <summary>The window's size in pixels (the design size is 1280 x 720).</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
+}

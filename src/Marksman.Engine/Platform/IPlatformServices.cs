@@ -1,0 +1,17 @@
+namespace Marksman.Engine;
+
+public enum PlatformKind { Desktop, Android, IPhone }
+public enum ScreenOrientation { LandscapeLeft, LandscapeRight, Portrait, AutoRotation }
+
+/// <summary>What the game asks of the device: links, quitting, sharing, orientation and sleep.</summary>
+public interface IPlatformServices
+{
+    PlatformKind Kind { get; }
+    /// <summary>Opens an http or https link in the browser; anything else is refused with a log line.</summary>
+    void OpenLink(string url);
+    void Quit();
+    bool QuitRequested { get; }
+    void Share(string subject, string text);
+    ScreenOrientation Orientation { get; set; }
+    bool NeverSleep { get; set; }
+}

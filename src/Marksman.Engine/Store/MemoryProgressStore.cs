@@ -1,0 +1,16 @@
+namespace Marksman.Engine;
+
+/// <summary>A progress store held in memory: tests, and the fallback when no file can be written.</summary>
+public sealed class MemoryProgressStore : IProgressStore
+{
+    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    public bool Has(string key) => values.ContainsKey(key);
+    public int ReadInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float ReadFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string ReadString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void WriteInt(string key, int value) => values[key] = value;
+    public void WriteFloat(string key, float value) => values[key] = value;
+    public void WriteString(string key, string value) => values[key] = value ?? "";
+    public IReadOnlyDictionary<string, object> Values => values;
+}

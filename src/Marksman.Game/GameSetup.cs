@@ -1,0 +1,20 @@
+using Marksman.Engine;
+using Marksman.Game.Scenes;
+
+namespace Marksman.Game;
+
+/// <summary>Registers the game's scenes and systems on an world: the one entry point the desktop
+/// executable, the headless host, the tests and the bench share.</summary>
+public static class GameSetup
+{
+    public const string PreloadingScene = "preloading_scene";
+    public const string MainMenuScene = "main_menu";
+    public const string AssaultScene = "assult_scene";
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(PreloadingScene, PreloadingSceneBuilder.Build);
+        world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
+        world.Scenes.Register(AssaultScene, AssaultSceneBuilder.Build);
+    }
+}
