@@ -50,7 +50,10 @@ public sealed partial class World : IDisposable
         Platform = platform ?? new RecordingPlatformServices();
         Log.FrameSource = () => Time.FrameCount;
         current = this;
+        InitServices();
     }
+
+    partial void InitServices();
 
     /// <summary>Makes this the world of the calling thread (tests that run several engines).</summary>
     public void MakeCurrent() => current = this;

@@ -39,11 +39,11 @@ public sealed class Camera : Component
     protected override void OnActivated() => World.Cameras.Add(this);
     protected override void OnDeactivated() => World.Cameras.Remove(this);
 
-    /// <summary>A ray from a screen point (pixels, origin top left) through this camera.</summary>
+    /// <summary>A ray from a screen point (pixels, origin bottom left, as touches report) through this camera.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel, Vector2 screenSize)
     {
         float vx = (pixel.X / screenSize.X - ViewportX) / ViewportWidth;
-        float vy = (1f - pixel.Y / screenSize.Y - ViewportY) / ViewportHeight;
+        float vy = (pixel.Y / screenSize.Y - ViewportY) / ViewportHeight;
         return ViewportPointToRay(new Vector2(vx, vy), screenSize);
     }
 
@@ -57,7 +57,7 @@ public sealed class Camera : Component
         return (Placement.Position + dir * Near, dir);
     }
 
-    /// <summary>Where a world point lands on the screen (pixels, top left), and whether it is in front.</summary>
+    /// <summary>Where a world point lands on the screen (pixels, origin bottom left), and whether it is in front.</summary>
     public (Vector2 Pixel, bool InFront) WorldToScreenPoint(Vector3 world, Vector2 screenSize)
     {
         var local = Vector3.Transform(world - Placement.Position, Quaternion.Inverse(Placement.Rotation));
@@ -66,6 +66,6 @@ public sealed class Camera : Component
         float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
         float vx = (local.X / (local.Z * tan * aspect) + 1f) * 0.5f * ViewportWidth + ViewportX;
         float vy = (local.Y / (local.Z * tan) + 1f) * 0.5f * ViewportHeight + ViewportY;
-        return (new Vector2(vx * screenSize.X, (1f - vy) * screenSize.Y), true);
+        return (new Vector2(vx * screenSize.X, vy * screenSize.Y), true);
     }
 }

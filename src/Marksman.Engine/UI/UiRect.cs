@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Marksman.Engine;
+
+/// <summary>A screen rectangle in pixels, origin bottom left.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public float Right => X + Width;
+    public float Top => Y + Height;
+}
+
+/// <summary>The anchored rectangle of an on-screen control. Anchors are fractions of the parent's
+/// rectangle (0,0 bottom left); <see cref="Size"/> adds to the anchored span and <see cref="Offset"/> moves
+/// the pivot, both in design pixels (1280 x 720) that scale with the screen. The placement's local scale
+/// scales the rectangle about its pivot (panels that pop).</summary>
+public sealed class UiRect : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Offset { get; set; }
+    public Vector2 Size { get; set; } = new(100, 100);
+    /// <summary>Whether touches stop at this control (buttons, sliders, opaque panels).</summary>
+    public bool BlocksTouches { get; set; }
+
+    /// <summary>Fills the parent.</summary>
+    public UiRect Stretch()
+    {
+        AnchorMin = Vector2.Zero; AnchorMax = Vector2.One; Size = Vector2.Zero; Offset = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>A fixed-size box anchored at a point of the parent (0..1), offset in design pixels.</summary>
+    public UiRect At(Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = AnchorMax = anchor; Offset = offset; Size = size; Pivot = pivot ?? anchor;
+        return this;
+    }
+
+    public UiCanvas? Canvas => Owner.GetInParents<UiCanvas>();
+
+    /// <summary>The rectangle on screen in pixels.</summary>
+    public ScreenRect ScreenRect
+    {
+        get
+        {
+            var canvas = Canvas;
+            float scale = canvas?.ScaleFactor ?? 1f;
+            var parentRect = ParentRect(canvas);
+            float ax0 = parentRect.X + parentRect.Width * AnchorMin.X, ax1 = parentRect.X + parentRect.Width * AnchorMax.X;
+            float ay0 = parentRect.Y + parentRect.Height * AnchorMin.Y, ay1 = parentRect.Y + parentRect.Height * AnchorMax.Y;
+            var ls = Placement.LocalScale;
+            float w = ((ax1 - ax0) + Size.X * scale) * ls.X, h = ((ay1 - ay0) + Size.Y * scale) * ls.Y;
+            float px = ax0 + (ax1 - ax0) * Pivot.X + Offset.X * scale;
+            float py = ay0 + (ay1 - ay0) * Pivot.Y + Offset.Y * scale;
+            return new ScreenRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+        }
+    }
+
+    ScreenRect ParentRect(UiCanvas? canvas)
+    {
+        var parent = Owner.Parent?.Get<UiRect>();
+        if (parent != null && Owner.Get<UiCanvas>() == null) return parent.ScreenRect;
+        var s = World.ScreenSize;
+        return new ScreenRect(0, 0, s.X, s.Y);
+    }
+}

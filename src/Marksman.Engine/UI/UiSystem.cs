@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Marksman.Engine;
+
+/// <summary>Routes touches to on-screen controls: the topmost control under a finger that begins takes
+/// that finger until it lifts. Other code asks which fingers are taken (the look control must not use a
+/// finger that is on a button or slider).</summary>
+public sealed class UiSystem : IEngineSystem
+{
+    readonly World world;
+    readonly Dictionary<int, Component> captured = new();
+    readonly List<UiRect> scratch = new();
+    public List<UiCanvas> Canvases { get; } = new();
+
+    public UiSystem(World world) => this.world = world;
+
+    public bool IsFingerTaken(int fingerId) => captured.ContainsKey(fingerId);
+    public Component? ControlOfFinger(int fingerId) => captured.TryGetValue(fingerId, out var c) ? c : null;
+
+    internal void SortCanvases() => Canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+
+    void IEngineSystem.BeforeFrame()
+    {
+        var touches = world.Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            switch (t.Phase)
+            {
+                case TouchPhase.Began: Begin(t); break;
+                case TouchPhase.Moved or TouchPhase.Stationary:
+                    if (captured.TryGetValue(t.FingerId, out var c) && c is UiSlider s && s.IsActiveAndEnabled) s.DragTo(t.Position);
+                    break;
+                default: End(t); break;
+            }
+        }
+    }
+
+    void Begin(Touch t)
+    {
+        var hit = Raycast(t.Position);
+        if (hit == null) return;
+        var button = hit.Owner.GetInParents<UiButton>();
+        var slider = hit.Owner.GetInParents<UiSlider>();
+        if (slider != null && slider.IsActiveAndEnabled && slider.Interactable)
+        {
+            captured[t.FingerId] = slider;
+            slider.IsDragged = true;
+            slider.DragTo(t.Position);
+        }
+        else if (button != null && button.IsActiveAndEnabled && button.Interactable)
+        {
+            captured[t.FingerId] = button;
+            button.Down();
+        }
+        else captured[t.FingerId] = hit; // a blocking panel still takes the finger from the view
+    }
+
+    void End(Touch t)
+    {
+        if (!captured.Remove(t.FingerId, out var c)) return;
+        if (c is UiSlider s) s.IsDragged = false;
+        if (c is UiButton b)
+        {
+            bool inside = b.IsActiveAndEnabled && b.Owner.Get<UiRect>() is { } r && r.ScreenRect.Contains(t.Position);
+            b.Up();
+            if (inside && t.Phase == TouchPhase.Ended) b.PerformClick();
+        }
+    }
+
+    /// <summary>The topmost active control under a screen point that stops touches, or null.</summary>
+    public UiRect? Raycast(Vector2 screenPoint)
+    {
+        for (int i = Canvases.Count - 1; i >= 0; i--)
+        {
+            scratch.Clear();
+            CollectDrawOrder(Canvases[i].Owner, scratch);
+            for (int j = scratch.Count - 1; j >= 0; j--)
+            {
+                var r = scratch[j];
+                if (!Blocks(r)) continue;
+                if (r.ScreenRect.Contains(screenPoint)) return r;
+            }
+        }
+        return null;
+    }
+
+    static bool Blocks(UiRect r)
+    {
+        if (r.BlocksTouches) return true;
+        var img = r.Owner.Get<UiImage>();
+        return img != null && img.RaycastTarget && img.IsActiveAndEnabled && img.Color.A > 0f;
+    }
+
+    /// <summary>Controls under a root in drawing order (parents before children, siblings in order).</summary>
+    public static void CollectDrawOrder(SceneObject root, List<UiRect> into)
+    {
+        if (!root.IsActive) return;
+        var r = root.Get<UiRect>();
+        if (r != null && r.IsActiveAndEnabled) into.Add(r);
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) CollectDrawOrder(children[i], into);
+    }
+}
