@@ -11,6 +11,9 @@ public static class GameSetup
     public const string MainMenuScene = "main_menu";
     public const string AssaultScene = "assult_scene";
 
+    /// <summary>A level asked for on the command line (--level N); 0 when none was.</summary>
+    public static int StartLevel { get; set; }
+
     public static void Register(World world)
     {
         world.Scenes.Register(PreloadingScene, PreloadingSceneBuilder.Build);
