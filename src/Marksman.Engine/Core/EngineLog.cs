@@ -4,7 +4,7 @@ public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
 
-/// <summary>The world log: every line is kept in memory (tests read it), echoed to the console and
+/// <summary>The engine log: every line is kept in memory (tests read it), echoed to the console and
 /// appended to a log file when one is set.</summary>
 public sealed class EngineLog : IDisposable
 {

@@ -6,13 +6,13 @@ public sealed class GameClock
 {
     float timeScale = 1f;
 
-    /// <summary>Seconds of game time since the world started.</summary>
+    /// <summary>Seconds of game time since the engine started.</summary>
     public float GameTime { get; private set; }
     /// <summary>Scaled seconds of the current frame.</summary>
     public float FrameTime { get; private set; }
     /// <summary>Unscaled seconds of the current frame.</summary>
     public float RealFrameTime { get; private set; }
-    /// <summary>Real seconds since the world started.</summary>
+    /// <summary>Real seconds since the engine started.</summary>
     public float RealTime { get; private set; }
     /// <summary>Seconds of game time per physics step.</summary>
     public float FixedStep { get; set; } = 0.02f;

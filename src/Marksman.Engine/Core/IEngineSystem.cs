@@ -1,6 +1,6 @@
 namespace Marksman.Engine;
 
-/// <summary>An world service that runs with the frame (input, physics, animation, navigation, audio).
+/// <summary>An engine service that runs with the frame (input, physics, animation, navigation, audio).
 /// Systems run in the order they were added.</summary>
 public interface IEngineSystem
 {
