@@ -7,6 +7,9 @@ public sealed class HostOptions
     public float FrameTime { get; init; } = 1f / 60f;
     /// <summary>The progress store to run on; null gives a fresh store in memory.</summary>
     public IProgressStore? Store { get; init; }
+    /// <summary>A progress store file to open when <see cref="Store"/> is not given (corrupt files are
+    /// moved aside, an unwritable folder falls back to memory, as in the game).</summary>
+    public string? StorePath { get; init; }
     public IPlatformServices? Platform { get; init; }
     /// <summary>Registers scenes, templates and systems (the game's own set-up).</summary>
     public Action<World>? Setup { get; init; }
@@ -26,6 +29,7 @@ public sealed partial class HeadlessHost : IDisposable
         FrameTime = options.FrameTime;
         World = new World(options.Seed, options.Store, options.Platform);
         World.Log.EchoToConsole = options.EchoLog;
+        if (options.Store == null && options.StorePath != null) World.Store = ProgressStores.Open(options.StorePath, World.Log);
         options.Setup?.Invoke(World);
     }
 

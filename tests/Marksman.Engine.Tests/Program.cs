@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Marksman.Engine.Tests;
+
+/// <summary>Entry point of the test assembly when it is run as a program. The test runner never calls
+/// it; the store's kill test starts it as a child process.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == StoreWriterMode) return WriteStream(args[1]);
+        Console.Error.WriteLine($"usage: {StoreWriterMode} <store file>");
+        return 2;
+    }
+
+    public const string StoreWriterMode = "store-writer";
+
+    /// <summary>Sets keys without end, printing a line after each set has returned, until killed.</summary>
+    static int WriteStream(string path)
+    {
+        using var store = new SqliteProgressStore(path);
+        var stdout = Console.Out;
+        Console.WriteLine("ready");
+        for (int i = 0; i < 10_000_000; i++)
+        {
+            switch (i % 3)
+            {
+                case 0: store.WriteInt("int_" + i, i); break;
+                case 1: store.WriteFloat("float_" + i, i * 0.5f); break;
+                default: store.WriteString("string_" + i, "value " + i); break;
+            }
+            store.WriteInt("last", i); // the same key over and over
+            stdout.WriteLine(i.ToString(CultureInfo.InvariantCulture));
+            stdout.Flush();
+        }
+        return 0;
+    }
+}
