@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Marksman.Engine;
@@ -9,13 +10,14 @@ internal readonly struct LifecycleFlags
     public readonly bool Frame, AfterFrame, PhysicsStep;
     LifecycleFlags(bool f, bool a, bool p) { Frame = f; AfterFrame = a; PhysicsStep = p; }
 
-    static readonly Dictionary<Type, LifecycleFlags> cache = new();
+    // shared by every world in the process (tests run worlds on several threads at once)
+    static readonly ConcurrentDictionary<Type, LifecycleFlags> cache = new();
 
     public static LifecycleFlags Of(Type t)
     {
         if (cache.TryGetValue(t, out var f)) return f;
         f = new LifecycleFlags(Overrides(t, "OnFrame"), Overrides(t, "OnAfterFrame"), Overrides(t, "OnPhysicsStep"));
-        cache[t] = f;
+        cache.TryAdd(t, f);
         return f;
     }
 

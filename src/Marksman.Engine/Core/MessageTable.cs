@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -7,18 +8,19 @@ namespace Marksman.Engine;
 /// so sending a message costs a dictionary lookup and a delegate call: no reflection, no allocation.</summary>
 public static class MessageTable
 {
-    sealed class TypeEntry { public readonly Dictionary<string, Action<Component, MessageArg>?> Handlers = new(StringComparer.Ordinal); }
+    sealed class TypeEntry { public readonly ConcurrentDictionary<string, Action<Component, MessageArg>?> Handlers = new(StringComparer.Ordinal); }
 
-    static readonly Dictionary<Type, TypeEntry> types = new();
+    // shared by every world in the process (tests run worlds on several threads at once)
+    static readonly ConcurrentDictionary<Type, TypeEntry> types = new();
 
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
     /// <summary>The handler of <paramref name="name"/> on <paramref name="type"/>, or null when it has none.</summary>
     public static Action<Component, MessageArg>? Find(Type type, string name)
     {
-        if (!types.TryGetValue(type, out var entry)) types[type] = entry = new TypeEntry();
+        if (!types.TryGetValue(type, out var entry)) entry = types.GetOrAdd(type, new TypeEntry());
         if (!entry.Handlers.TryGetValue(name, out var handler))
-            entry.Handlers[name] = handler = Build(type, name);
+            handler = entry.Handlers.GetOrAdd(name, Build(type, name));
         return handler;
     }
 
