@@ -19,5 +19,6 @@ public static class GameSetup
         world.Scenes.Register(PreloadingScene, PreloadingSceneBuilder.Build);
         world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         world.Scenes.Register(AssaultScene, AssaultSceneBuilder.Build);
+        ArtKitSceneBuilder.Register(world);
     }
 }

@@ -378,6 +378,27 @@ public sealed class MeshBuilder
 
     public MeshBuilder Append(Mesh mesh) => Append(mesh, Matrix4x4.Identity);
 
+    /// <summary>Moves the vertices added since <paramref name="firstVertex"/> (their faces from
+    /// <paramref name="firstIndex"/>) and shades each face again with its averaged normal. Corners at one
+    /// place move alike, so a shape stays closed (rocks: a lumpy sphere).</summary>
+    public MeshBuilder Displace(int firstVertex, int firstIndex, Func<Vector3, Vector3> move)
+    {
+        var p = CollectionsMarshal.AsSpan(positions); var n = CollectionsMarshal.AsSpan(normals);
+        var idx = CollectionsMarshal.AsSpan(indices);
+        for (int i = Math.Max(0, firstVertex); i < p.Length; i++) { p[i] = move(p[i]); n[i] = Vector3.Zero; }
+        for (int t = Math.Max(0, firstIndex); t + 2 < idx.Length; t += 3)
+        {
+            var c = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            n[idx[t]] += c; n[idx[t + 1]] += c; n[idx[t + 2]] += c;
+        }
+        for (int i = Math.Max(0, firstVertex); i < n.Length; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > Epsilon ? n[i] / len : Vector3.UnitY;
+        }
+        return this;
+    }
+
     /// <summary>Recolours the vertices added since <paramref name="firstVertex"/> by a function of
     /// their position (for gradients over a finished part).</summary>
     public MeshBuilder Recolor(int firstVertex, Func<Vector3, Rgba, Rgba> recolor)

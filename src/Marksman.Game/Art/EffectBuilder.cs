@@ -1,0 +1,141 @@
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game.Art;
+
+/// <summary>Projectiles and short effects, all cheap meshes. Projectiles (bullet, rocket) are bare
+/// objects the weapon code moves; effects carry an <see cref="EffectFade"/> and remove themselves.
+/// Effects vary by <see cref="World.EffectsRandom"/> only, never the game's random source.</summary>
+public static class EffectBuilder
+{
+    /// <summary>A bullet with a glowing tracer streak along +Z.</summary>
+    public static SceneObject Bullet(World world, SceneObject? parent = null, bool golden = false)
+    {
+        var mesh = MeshCache.Get(golden ? "fx/bullet_golden" : "fx/bullet", () =>
+        {
+            var mb = new MeshBuilder(64);
+            var core = golden ? new Rgba(1f, 0.85f, 0.3f) : new Rgba(1f, 0.8f, 0.45f);
+            mb.CylinderBetween(new Vector3(0, 0, -0.7f), Vector3.Zero, 0.006f, 0.02f, 4, core * 0.6f);
+            mb.CylinderBetween(Vector3.Zero, new Vector3(0, 0, 0.04f), 0.02f, 0f, 4, core);
+            if (golden) mb.Sphere(Vector3.Zero, 0.12f, 3, 6, new Rgba(1f, 0.75f, 0.2f) * 0.5f);
+            return mb.ToMesh("bullet");
+        });
+        var o = world.NewObject(golden ? "golden_bullet" : "bullet", parent);
+        var r = ArtParts.Show(o, mesh, ArtMaterials.For(world).Glow);
+        r.CastShadows = false;
+        return o;
+    }
+
+    /// <summary>A rocket along +Z with a flame ("flame") at its tail.</summary>
+    public static SceneObject Rocket(World world, SceneObject? parent = null)
+    {
+        var mats = ArtMaterials.For(world);
+        var body = MeshCache.Get("fx/rocket", () =>
+        {
+            var mb = new MeshBuilder(256);
+            mb.CylinderBetween(new Vector3(0, 0, -0.5f), new Vector3(0, 0, 0.35f), 0.055f, 0.055f, 8, Palette.Olive);
+            mb.CylinderBetween(new Vector3(0, 0, 0.35f), new Vector3(0, 0, 0.6f), 0.055f, 0f, 8, Palette.Steel);
+            for (int f = 0; f < 4; f++)
+                mb.Push(Vector3.Zero, ArtParts.Roll(45f + 90f * f)).Box(new Vector3(0, 0.09f, -0.42f), new Vector3(0.01f, 0.09f, 0.16f), Palette.Gunmetal).Pop();
+            return mb.ToMesh("rocket");
+        });
+        var flame = MeshCache.Get("fx/rocket_flame", () =>
+            new MeshBuilder(64).CylinderBetween(new Vector3(0, 0, -0.5f), new Vector3(0, 0, -1.1f), 0.06f, 0f, 6, new Rgba(1f, 0.6f, 0.2f)).ToMesh("rocket_flame"));
+        var o = world.NewObject("rocket", parent);
+        ArtParts.Show(o, body, mats.Lit);
+        ArtParts.Part(world, "flame", o, Vector3.Zero, flame, mats.Glow).Get<MeshRenderer>()!.CastShadows = false;
+        return o;
+    }
+
+    /// <summary>A spent cartridge case; it removes itself after <paramref name="lifetime"/> seconds.</summary>
+    public static SceneObject Shell(World world, Vector3 position, Quaternion rotation, float lifetime = 3f)
+    {
+        var mesh = MeshCache.Get("fx/shell", () =>
+            new MeshBuilder(64).CylinderBetween(new Vector3(0, 0, -0.03f), new Vector3(0, 0, 0.03f), 0.007f, 0.006f, 6, Palette.Brass).ToMesh("shell"));
+        var o = world.NewObject("shell", position);
+        o.Rotation = rotation;
+        ArtParts.Show(o, mesh, ArtMaterials.For(world).Lit).CastShadows = false;
+        if (lifetime > 0f) world.Destroy(o, lifetime);
+        return o;
+    }
+
+    /// <summary>A star-shaped flash at a muzzle, pointing along the rotation's forward.</summary>
+    public static SceneObject MuzzleFlash(World world, Vector3 position, Quaternion rotation, SceneObject? parent = null, float size = 1f, bool firstPerson = false)
+    {
+        var mesh = MeshCache.Get("fx/muzzle_flash", () =>
+        {
+            var mb = new MeshBuilder(128);
+            var hot = new Rgba(1f, 0.85f, 0.45f);
+            for (int k = 0; k < 3; k++)
+            {
+                // crossed sprites along the barrel, and one facing forward
+                mb.Push(Vector3.Zero, ArtParts.Roll(60f * k) * ArtParts.Yaw(90f)).Billboard(new Vector3(-0.18f, 0, 0), 0.36f, 0.14f, hot).Pop();
+            }
+            mb.Billboard(new Vector3(0, 0, 0.02f), 0.18f, 0.18f, new Rgba(1f, 0.95f, 0.7f));
+            return mb.ToMesh("muzzle_flash");
+        });
+        var o = world.NewObject("muzzle_flash", parent);
+        o.Placement.Position = position;
+        o.Placement.Rotation = rotation * ArtParts.Roll(world.EffectsRandom.Range(0f, 360f));
+        o.Placement.LocalScale = new Vector3(size);
+        ArtParts.Show(o, mesh, ArtMaterials.Effect("muzzle_flash", Rgba.White, BlendMode.Additive), firstPerson).CastShadows = false;
+        o.Add<EffectFade>(f => { f.Duration = 0.07f; f.StartScale = 0.8f; f.EndScale = 1.3f; });
+        return o;
+    }
+
+    /// <summary>A spray of blood where a bullet struck flesh, thrown along <paramref name="normal"/>.</summary>
+    public static SceneObject Blood(World world, Vector3 position, Vector3 normal)
+        => Puff(world, "blood", position, normal, new Rgba(0.55f, 0.02f, 0.02f, 0.9f), BlendMode.Transparent, 0.45f, 0.3f, 1.2f, -Vector3.UnitY * 0.8f);
+
+    /// <summary>Dust or splinters where a bullet struck the ground, a wall or wood.</summary>
+    public static SceneObject Impact(World world, Vector3 position, Vector3 normal, Rgba color)
+        => Puff(world, "impact", position, normal, color.WithAlpha(0.8f), BlendMode.Transparent, 0.6f, 0.3f, 1.6f, normal * 0.4f);
+
+    /// <summary>A rising cloud of smoke.</summary>
+    public static SceneObject Smoke(World world, Vector3 position, float size = 1f)
+        => Puff(world, "smoke", position, Vector3.UnitY, new Rgba(0.35f, 0.35f, 0.36f, 0.65f), BlendMode.Transparent, 2.8f, 0.6f * size, 2.6f * size, new Vector3(0.15f, 0.9f, 0f));
+
+    /// <summary>A fireball with smoke, <paramref name="size"/> metres across at its largest.</summary>
+    public static SceneObject Explosion(World world, Vector3 position, float size = 4f)
+    {
+        var fire = MeshCache.Get("fx/fireball", () =>
+        {
+            var mb = new MeshBuilder(256);
+            mb.Sphere(Vector3.Zero, 0.5f, 4, 7, new Rgba(1f, 0.55f, 0.15f));
+            mb.Sphere(new Vector3(0.2f, 0.15f, 0.1f), 0.35f, 3, 6, new Rgba(1f, 0.85f, 0.4f));
+            mb.Sphere(new Vector3(-0.25f, 0.05f, -0.1f), 0.3f, 3, 6, new Rgba(0.95f, 0.35f, 0.1f));
+            return mb.ToMesh("fireball");
+        });
+        var o = world.NewObject("explosion", position);
+        o.Placement.Rotation = ArtParts.Yaw(world.EffectsRandom.Range(0f, 360f));
+        ArtParts.Show(o, fire, ArtMaterials.Effect("explosion", Rgba.White, BlendMode.Additive)).CastShadows = false;
+        o.Add<EffectFade>(f => { f.Duration = 0.9f; f.StartScale = size * 0.25f; f.EndScale = size; });
+        Smoke(world, position + Vector3.UnitY * size * 0.3f, size * 0.5f);
+        return o;
+    }
+
+    static SceneObject Puff(World world, string name, Vector3 position, Vector3 normal, Rgba color, BlendMode blend,
+        float duration, float startScale, float endScale, Vector3 drift)
+    {
+        var mesh = MeshCache.Get("fx/puff", () =>
+        {
+            var mb = new MeshBuilder(256);
+            mb.Sphere(Vector3.Zero, 0.5f, 3, 6, Rgba.White);
+            mb.Sphere(new Vector3(0.35f, 0.15f, 0.05f), 0.32f, 3, 5, new Rgba(0.9f, 0.9f, 0.9f));
+            mb.Sphere(new Vector3(-0.3f, 0.2f, -0.1f), 0.28f, 3, 5, new Rgba(0.85f, 0.85f, 0.85f));
+            return mb.ToMesh("puff");
+        });
+        var rnd = world.EffectsRandom;
+        var o = world.NewObject(name, position);
+        var n = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        o.Placement.Rotation = Placement.LookRotation(n, MathF.Abs(n.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY) * ArtParts.Roll(rnd.Range(0f, 360f));
+        ArtParts.Show(o, mesh, ArtMaterials.Effect(name, color, blend)).CastShadows = false;
+        float k = rnd.Range(0.85f, 1.15f);
+        o.Add<EffectFade>(f =>
+        {
+            f.Duration = duration * k; f.StartScale = startScale * k; f.EndScale = endScale * k;
+            f.StartAlpha = 1f; f.EndAlpha = 0f; f.Velocity = drift + n * 0.3f;
+        });
+        return o;
+    }
+}
