@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Game.FrontEnd;
 
 namespace Marksman.Game.Scenes;
 
@@ -9,5 +10,6 @@ public static class PreloadingSceneBuilder
         var cam = world.NewObject("Main Camera");
         cam.Add<Camera>(c => c.IsMain = true);
         world.NewObject("Directional Light").Add<Light>();
+        world.NewObject(nameof(preloadingscene)).Add<preloadingscene>();
     }
 }
