@@ -1,0 +1,67 @@
+using Marksman.Engine;
+
+namespace Marksman.Game.Weapon;
+
+public partial class Gun
+{
+    /// <summary>Toggles the scope.</summary>
+    public void Zoom()
+    {
+        Zooming = !Zooming;
+        if (!Zooming)
+        {
+            zoom_pressed = false;
+            once = false;
+            AnimatorBool("zooming", false);
+            zoom_panel?.Activate(false);
+            non_zoom_panel?.Activate(true);
+        }
+        else
+        {
+            AnimatorBool("zooming", true);
+            zoom_pressed = true;
+            if (!is_machine_gun)
+            {
+                non_zoom_panel?.Activate(false);
+                // the launcher zooms without a scope overlay
+                if (!is_rocket_launcher) zoom_panel?.Activate(true);
+            }
+        }
+    }
+
+    void FieldOfView()
+    {
+        if (NormalCamera == null) return;
+        if (!Zooming)
+        {
+            NormalCamera.FieldOfView += (fovTemp - NormalCamera.FieldOfView) / 10f;
+            return;
+        }
+        if (ZoomFOVLists.Count == 0) return;
+
+        int step = Math.Clamp(IndexZoom, 0, ZoomFOVLists.Count - 1);
+        MouseSensitiveZoom = MouseSensitive * 0.16f / 10f * ZoomFOVLists[step];
+
+        float s = value_radial_slider * 0.01f;
+        if (s >= 0.05f && !called)
+        {
+            SendToTag("fade", "fade_in", default, false);
+            called = true;
+        }
+        else if (s <= 0.05f && called)
+        {
+            SendToTag("fade", "fade_in", default, false);
+            Owner.SendUpwards("zoom_pressed");
+            SendToTag("Player", nameof(MouseLook.now_move), default, false);
+            called = false;
+        }
+        // the toggle above may have left zoom: then the field of view eases back next frame
+        if (!Zooming) return;
+        NormalCamera.FieldOfView = 40f - s * zoom_threshold;
+        if (is_machine_gun)
+        {
+            non_zoom_panel?.Activate(false);
+            zoom_panel?.Activate(true);
+        }
+    }
+}
