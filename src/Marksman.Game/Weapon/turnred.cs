@@ -8,9 +8,13 @@ namespace Marksman.Game.Weapon;
 public sealed class turnred : Component
 {
     public UiImage? img;
+    /// <summary>Other strokes of the same crosshair, coloured with it.</summary>
+    public List<UiImage> also = new();
 
     public void change_color(int red)
     {
-        if (img != null) img.Color = red != 0 ? Rgba.Red : Rgba.White;
+        var c = red != 0 ? Rgba.Red : Rgba.White;
+        if (img != null) img.Color = c;
+        for (int i = 0; i < also.Count; i++) also[i].Color = c;
     }
 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Weapon;
+
+namespace Marksman.Game.Templates;
+
+/// <summary>The weapon's on-screen controls on their own canvas, laid out for 1280 x 720.</summary>
+public sealed class WeaponHud
+{
+    public SceneObject Canvas = null!;
+    public SceneObject Crosshair = null!, Scope = null!;
+    public SceneObject FireButton = null!, ZoomButton = null!, SwitchButton = null!;
+    public SceneObject ZoomInButton = null!, ZoomOutButton = null!, ReloadButton = null!;
+    public radial_slider_zoom Ring = null!;
+    public SceneObject HeadShot = null!;
+
+    static readonly Rgba ButtonColor = new(0.1f, 0.12f, 0.14f, 0.55f);
+
+    public static WeaponHud Build(World world, WeaponRig rig)
+    {
+        var hud = new WeaponHud();
+        var canvas = world.NewObject("weapon_hud");
+        canvas.Add<UiCanvas>(c => c.SortOrder = 5);
+        hud.Canvas = canvas;
+
+        hud.Crosshair = BuildCrosshair(world, canvas);
+        hud.Scope = BuildScope(world, canvas);
+
+        hud.FireButton = Button(world, canvas, "fire_button", "FIRE", new Vector2(1, 0), new Vector2(-150, 130), new Vector2(170, 170));
+        hud.FireButton.Add<continous_clicked>();
+        hud.ZoomButton = Button(world, canvas, "zoom_button", "ZOOM", new Vector2(1, 0), new Vector2(-330, 90), new Vector2(120, 90));
+        hud.ZoomButton.Get<UiButton>()!.Click.Add(rig.Input, nameof(FPSInputController.zoom_pressed));
+        hud.ZoomInButton = Button(world, canvas, "zoom_in_button", "+", new Vector2(1, 0.5f), new Vector2(-60, 150), new Vector2(80, 70));
+        hud.ZoomInButton.Get<UiButton>()!.Click.Add(() => rig.Holder.ZoomAdjust(1));
+        hud.ZoomOutButton = Button(world, canvas, "zoom_out_button", "-", new Vector2(1, 0.5f), new Vector2(-60, -150), new Vector2(80, 70));
+        hud.ZoomOutButton.Get<UiButton>()!.Click.Add(() => rig.Holder.ZoomAdjust(-1));
+        hud.ReloadButton = Button(world, canvas, "reload_button", "R", new Vector2(1, 0), new Vector2(-330, 200), new Vector2(90, 70));
+        hud.ReloadButton.Get<UiButton>()!.Click.Add(rig.Holder, nameof(GunHanddle.Reload));
+        hud.SwitchButton = Button(world, canvas, "switch_button", "SWAP", new Vector2(0, 0), new Vector2(110, 90), new Vector2(130, 70));
+        hud.SwitchButton.Get<UiButton>()!.Click.Add(() => rig.Holder.SwitchGun());
+
+        hud.Ring = BuildRing(world, canvas);
+
+        var hs = world.NewObject("head_shot", canvas);
+        hs.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(400, 60)));
+        hs.Add<UiText>(t => { t.Text = "HEAD SHOT!"; t.FontSize = 44; t.Color = new Rgba(1f, 0.8f, 0.1f); });
+        hs.Add<head_shot_blip>();
+        hs.Activate(false);
+        hud.HeadShot = hs;
+        return hud;
+    }
+
+    static SceneObject BuildCrosshair(World world, SceneObject canvas)
+    {
+        var root = world.NewObject("crosshair", canvas);
+        root.Add<UiRect>(r => r.Stretch());
+        var sw = root.Add<turnred>();
+        // four strokes around an open centre, so the target stays visible
+        var strokes = new (Vector2 off, Vector2 size)[]
+        {
+            (new(-22, 0), new(24, 3)), (new(22, 0), new(24, 3)), (new(0, -22), new(3, 24)), (new(0, 22), new(3, 24)),
+        };
+        for (int i = 0; i < strokes.Length; i++)
+        {
+            var s = world.NewObject("stroke" + i, root);
+            s.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), strokes[i].off, strokes[i].size, new Vector2(0.5f, 0.5f)));
+            var img = s.Add<UiImage>(im => im.RaycastTarget = false);
+            if (i == 0) sw.img = img; else sw.also.Add(img);
+        }
+        return root;
+    }
+
+    static SceneObject BuildScope(World world, SceneObject canvas)
+    {
+        var root = world.NewObject("scope", canvas);
+        root.Tag = "zoom_panel";
+        root.Add<UiRect>(r => r.Stretch());
+        var black = new Rgba(0, 0, 0, 1);
+        // a dark frame around a round view: the sprite "scope_ring" draws the round edge
+        const float hole = 620f;
+        Panel(world, root, "left", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(-hole / 2, 0), black);
+        Panel(world, root, "right", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(hole / 2, 0), black);
+        var ring = world.NewObject("ring", root);
+        ring.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(hole, 720 + 40), new Vector2(0.5f, 0.5f)));
+        ring.Add<UiImage>(im => { im.Sprite = "scope_ring"; im.Color = black; im.RaycastTarget = false; });
+        var sw = root.Add<turnred>();
+        var lines = new (Vector2 off, Vector2 size)[]
+        {
+            (new(0, 0), new(hole, 2)), (new(0, 0), new(2, 720)), (new(-hole / 4, 0), new(10, 40)), (new(hole / 4, 0), new(10, 40)),
+            (new(0, -170), new(40, 10)),
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var l = world.NewObject("reticle" + i, root);
+            l.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), lines[i].off, lines[i].size, new Vector2(0.5f, 0.5f)));
+            var img = l.Add<UiImage>(im => { im.Color = black; im.RaycastTarget = false; });
+            if (i == 0) sw.img = img; else sw.also.Add(img);
+        }
+        root.Activate(false);
+        return root;
+    }
+
+    static void Panel(World world, SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 offset, Rgba color)
+    {
+        var p = world.NewObject(name, parent);
+        p.Add<UiRect>(r => { r.AnchorMin = min; r.AnchorMax = max; r.Size = Vector2.Zero; r.Offset = offset; r.Pivot = new Vector2(0.5f, 0.5f); });
+        p.Add<UiImage>(im => { im.Color = color; im.RaycastTarget = false; });
+    }
+
+    static SceneObject Button(World world, SceneObject canvas, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var b = world.NewObject(name, canvas);
+        b.Add<UiRect>(r => r.At(anchor, offset, size, new Vector2(0.5f, 0.5f)));
+        b.Add<UiImage>(im => im.Color = ButtonColor);
+        b.Add<UiButton>();
+        var t = world.NewObject("label", b);
+        t.Add<UiRect>(r => r.Stretch());
+        t.Add<UiText>(x => { x.Text = label; x.FontSize = 30; });
+        return b;
+    }
+
+    static radial_slider_zoom BuildRing(World world, SceneObject canvas)
+    {
+        var ring = world.NewObject("zoom_ring", canvas);
+        ring.Add<UiRect>(r => r.At(new Vector2(1, 0.5f), new Vector2(-170, 40), new Vector2(150, 300), new Vector2(0.5f, 0.5f)));
+        ring.Add<UiImage>(im => im.Color = new Rgba(0.1f, 0.12f, 0.14f, 0.35f));
+        ring.Add<UiButton>();
+        var bar = world.NewObject("bar", ring);
+        bar.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 280), new Vector2(0.5f, 0.5f)));
+        var fill = bar.Add<UiImage>(im => { im.Color = new Rgba(1f, 0.75f, 0.2f, 0.8f); im.Fill = FillMethod.Vertical; im.FillFromEnd = true; im.FillAmount = 0; im.RaycastTarget = false; });
+        var knob = world.NewObject("knob", ring);
+        var knobRect = knob.Add<UiRect>(r => r.At(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(60, 24), new Vector2(0.5f, 0.5f)));
+        knob.Add<UiImage>(im => { im.Color = Rgba.White; im.RaycastTarget = false; });
+        var label = world.NewObject("label", ring);
+        label.Add<UiRect>(r => r.At(new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(150, 30), new Vector2(0.5f, 0.5f)));
+        label.Add<UiText>(t => { t.Text = "drag down to zoom"; t.FontSize = 16; });
+        return ring.Add<radial_slider_zoom>(s => { s._bar = fill; s.button = knobRect; });
+    }
+}
