@@ -8,16 +8,46 @@ public readonly record struct ShotHit(Vector3 Point, Vector3 Normal, float Dista
 
 public partial class Gun
 {
-    // clip animation and animator of the gun's own object
-    bool HasClips => false;
-    bool HasAnimator => false;
-    void BindClips() { }
-    float ClipTime(string clip) => 0f;
-    bool HasClip(string clip) => false;
-    void CrossFade(string clip, float seconds, bool restart = false) { }
-    void PlayOnly(string clip) { }
-    void AnimatorBool(string name, bool value) { }
-    bool AnimatorStateIs(string state, out float normalizedTime) { normalizedTime = 0f; return false; }
+    ClipAnimation? clipAnimation;
+    Animator? anim_controller;
+
+    bool HasClips => clipAnimation != null;
+    bool HasAnimator => anim_controller != null;
+
+    void BindClips()
+    {
+        clipAnimation = Get<ClipAnimation>();
+        anim_controller = Get<Animator>();
+        if (clipAnimation != null) clipAnimation.AnimateWhenOffScreen = true;
+    }
+
+    float ClipTime(string clip) => clipAnimation?[clip]?.NormalizedTime ?? 0f;
+    bool HasClip(string clip) => clipAnimation?.HasClip(clip) ?? false;
+
+    void CrossFade(string clip, float seconds, bool restart = false)
+    {
+        if (clipAnimation == null) return;
+        if (restart) clipAnimation.Stop(clip);
+        clipAnimation.CrossFade(clip, seconds);
+    }
+
+    void PlayOnly(string clip)
+    {
+        if (clipAnimation == null) return;
+        clipAnimation.Stop();
+        clipAnimation.Play(clip);
+    }
+
+    void AnimatorBool(string name, bool value) => anim_controller?.SetBool(name, value);
+
+    bool AnimatorStateIs(string state, out float normalizedTime)
+    {
+        normalizedTime = 0f;
+        if (anim_controller == null) return false;
+        var s = anim_controller.CurrentState;
+        normalizedTime = s.NormalizedTime;
+        return s.IsName(state);
+    }
 
     static bool Cast(Vector3 origin, Vector3 direction, float range, int mask, out ShotHit hit) { hit = default; return false; }
     static void KickShell(SceneObject shell, Vector3 force, Vector3 torque) { }

@@ -41,7 +41,8 @@ public partial class Gun
     {
         WeaponLinks.Hud(World, "activeate_ingame_panel");
         flag_alarmed = false;
-        if (HasAnimator) AnimatorBool("running", false);
+        // mirror run(): a gun whose running pose is a clip has its view moved, so put it back
+        if (gun_with_animator) AnimatorBool("running", false);
         else if (gun_view != null) gun_view.Placement.LocalPosition = GunViewRest;
         CrossFade(ShootPose, 1f);
     }

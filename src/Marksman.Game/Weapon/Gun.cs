@@ -91,6 +91,7 @@ public partial class Gun : Component
     public float ZoomThreshold => zoom_threshold;
     public float RadialValue => value_radial_slider;
     public int MagazineSize => clip_size_bullets;
+    public float LastShotTime => timefire;
     public Vector3 LastTarget => bullet_target;
     public SceneObject? LastHitObject => hit_game_object;
     public IRifleHitData? LastHitData => enemy_damage_script;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -9,6 +10,15 @@ static class LevelLookLimits
     public static bool TryGet(SceneObject env, out Vector3 limits)
     {
         limits = default;
-        return false;
+        var start = env.Get<array_start_pos>();
+        if (start == null) return false;
+        limits = start.rot_x_limits;
+        if (limits.X < limits.Y)
+        {
+            // the upper limit comes first; a swapped pair would pin the view at one edge
+            env.World.Log.Warning($"rot_x_limits of {env.Name} has its lower limit first; using {limits.Y} .. {limits.X}");
+            limits = new Vector3(limits.Y, limits.X, limits.Z);
+        }
+        return true;
     }
 }

@@ -12,8 +12,9 @@ static class WeaponLinks
     /// <summary>The HUD's play state allows look, zoom watch and fire (0: playing).</summary>
     public static bool Playing(World world) => true;
 
-    public static int ClipSizeLevel(World world) => 1;
-    public static int ZoomLevel(World world) => 1;
+    public static int ClipSizeLevel(World world) => ClipSizeLevelOverride ?? 1;
+    public static int ZoomLevel(World world) => ZoomLevelOverride ?? 1;
+    internal static int? ClipSizeLevelOverride, ZoomLevelOverride;
     public static int SelectedWeapon(World world) => world.Store.ReadInt("weapon_sel_1");
 
     /// <summary>Calls a HUD method by name on the object tagged "ingamegui" (nothing without a HUD).</summary>
