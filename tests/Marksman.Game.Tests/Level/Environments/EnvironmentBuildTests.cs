@@ -1,0 +1,166 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Content;
+using Marksman.Game.Craft;
+using Marksman.Game.Level;
+using Marksman.Game.Level.Environments;
+
+namespace Marksman.Game.Tests.Level.Environments;
+
+public class EnvironmentBuildTests
+{
+    static readonly LevelTable Table = LevelTable.Load(LevelTable.DefaultPath, new EngineLog { EchoToConsole = false });
+
+    public static IEnumerable<object[]> AllLevels() => Enumerable.Range(1, LevelTable.LevelCount).Select(n => new object[] { n });
+
+    static (HeadlessHost host, SceneObject player, SceneObject env) Build(int level)
+    {
+        var host = new HeadlessHost();
+        var player = host.World.NewObject("craft");
+        player.Tag = "Player";
+        host.World.NewObject("sun").Add<Light>();
+        var env = host.World.Create(EnvironmentCatalog.EnvArray(Table)[level]!, Vector3.Zero, Quaternion.Identity);
+        return (host, player, env);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_builds_with_every_marker_the_game_reads(int level)
+    {
+        var (host, player, env) = Build(level);
+        using var _ = host;
+        host.Step(3);
+        var def = Table.Get(level)!;
+
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.Same(env, host.FindByTag("env"));
+        var start = env.Get<array_start_pos>()!;
+        var info = env.Get<EnvironmentInfo>()!;
+        Assert.Equal(def.Enemies.ToArray(), start.level_elements);
+        Assert.Equal(def.IsStatic, start.is_static);
+        Assert.Equal(def.ShouldNotFog, start.should_not_fog);
+        Assert.Equal(start.player_start_pos!.Position, player.Position);
+
+        // spawn points, and per spawn id a walking route and an attack group
+        int spawns = start.array_enemy_pos.Length;
+        Assert.InRange(spawns, 3, 8);
+        Assert.Equal(spawns, info.Routes.Length);
+        Assert.Equal(spawns, info.AttackGroups.Length);
+        for (int k = 0; k < spawns; k++)
+        {
+            Assert.Equal(EnvironmentNames.RouteName(k), info.Routes[k].Name);
+            Assert.True(info.Routes[k].Children.Count >= 1, $"route {k} has a single point");
+            Assert.Equal(start.array_enemy_pos[k].Position, info.Routes[k].Position);
+        }
+
+        // pools: wandering points and firing points with blockers and pillars that have a second point
+        Assert.Same(info.DestWand, host.FindByTag("dest_wand"));
+        Assert.True(info.DestWand.Children.Count + 1 >= spawns + 10);
+        Assert.Same(info.DestPos, host.FindByTag("dest_pos"));
+        Assert.Same(info.DestPosActive, host.FindByTag("dest_pos_active"));
+        Assert.True(info.FiringPoints.Length > 12);
+        Assert.Contains(info.FiringPoints, f => f.Name.StartsWith("blocker_point_"));
+        Assert.Contains(info.FiringPoints, f => f.Name.StartsWith("pillar_point_"));
+        Assert.All(info.FiringPoints.Where(f => f.Name.StartsWith("pillar_point_")),
+            f => Assert.NotNull(f.Child(EnvironmentNames.PillarSecond)));
+        Assert.NotEmpty(info.ActiveGroups);
+
+        // the craft: a path loop with a speed on every point, or a fixed post
+        if (def.IsStatic) Assert.Null(info.Path);
+        else
+        {
+            var tag = def.Craft == CraftMode.Boat ? "boat_wandering_pos" : "heli_wandering_pos";
+            Assert.Same(info.Path, host.FindByTag(tag));
+            var points = info.Path!.Children;
+            Assert.True(points.Count >= 4);
+            var givers = points.Select(p => p.Get<speed_giver>()).ToList();
+            Assert.All(givers, g => Assert.True(g != null && g.speed > 0f));
+            Assert.Contains(givers, g => g!.can_alert);
+            Assert.Contains(givers, g => g!.interjection_point);
+            Assert.Equal(def.HasFailingPoint ? 1 : 0, givers.Count(g => g!.can_fail_level));
+        }
+
+        // vehicles, towers, barrels
+        Assert.Equal(3, info.TowerSites.Length);
+        Assert.Same(info.HeliSpawn, host.FindByTag("heli_spawn_pos"));
+        Assert.Same(info.HeliEnd, host.FindByTag("heli_end_pos"));
+        if (def.NumberOfHumvees > 0)
+        {
+            Assert.Same(info.HumveeSpawn, host.FindByTag("humvee_spawn_pos"));
+            Assert.Same(info.HumveeEnd, host.FindByTag("humvee_end_pos"));
+            Assert.True(info.HumveeSpawn.Children.Count >= 1 && info.HumveeEnd.Children.Count >= 1);
+        }
+        Assert.True(host.World.Tags.Count("explosion_barrel") >= 4);
+
+        // the walkable surface carries the soldiers and vehicles from where they start to where they go
+        var nav = host.World.Navigation;
+        Assert.NotNull(nav);
+        var corners = new List<Vector3>();
+        foreach (var s in start.array_enemy_pos) Assert.True(nav!.IsWalkable(s.Position), $"spawn point {s.Position} is not walkable");
+        foreach (var w in info.DestWand.Children) Assert.True(nav!.IsWalkable(w.Position), $"wandering point {w.Name} is not walkable");
+        var lay = info.Layout;
+        var targets = new List<(string What, Vector3 At)>();
+        foreach (var f in lay.FiringPoints) { targets.Add(("firing point", f.Position)); if (f.Kind == FiringPointKind.Pillar) targets.Add(("pillar's second point", f.PillarSecond)); }
+        foreach (var g in lay.AttackGroups.Concat(lay.ActiveAttackGroups)) foreach (var q in g) targets.Add(("attack point", q));
+        foreach (var r in lay.Routes) foreach (var q in r) targets.Add(("route point", q));
+        foreach (var q in lay.HumveeSpawn.Concat(lay.HumveeEnd)) targets.Add(("vehicle point", q));
+        foreach (var (what, at) in targets)
+            Assert.True(nav!.FindPath(lay.SpawnPoints[0], at, corners, out bool reaches) && reaches, $"the {what} at {at} cannot be reached");
+    }
+
+    [Fact]
+    public void Themes_look_different_and_night_is_dark()
+    {
+        var looks = Enum.GetValues<EnvironmentTheme>().Select(EnvironmentAtmosphere.LookOf).ToList();
+        Assert.Equal(looks.Count, looks.Select(l => l.SkyHorizon).Distinct().Count());
+        var night = EnvironmentAtmosphere.LookOf(EnvironmentTheme.Night);
+        Assert.All(looks.Where(l => l != night), l => Assert.True(l.Ambient.R + l.Ambient.G + l.Ambient.B > 2f * (night.Ambient.R + night.Ambient.G + night.Ambient.B)));
+
+        int nightLevel = Table.Levels.First(d => d.Theme == EnvironmentTheme.Night).Level;
+        var (host, _, _) = Build(nightLevel);
+        using var _h = host;
+        Assert.Equal(night.Ambient, host.World.RenderSettings.Ambient);
+        Assert.Equal(night.Sun, host.World.Lights[0].Color);
+    }
+
+    [Fact]
+    public void A_level_is_the_same_every_time_it_is_built_and_levels_differ()
+    {
+        var a = EnvironmentPlanner.Plan(Table.Get(40)!);
+        var b = EnvironmentPlanner.Plan(Table.Get(40)!);
+        var c = EnvironmentPlanner.Plan(Table.Get(39)!);
+        Assert.Equal(a.SpawnPoints, b.SpawnPoints);
+        Assert.Equal(a.Props, b.Props);
+        Assert.NotEqual(a.SpawnPoints, c.SpawnPoints);
+    }
+
+    [Fact]
+    public void Environment_placed_elsewhere_carries_its_markers_and_surface_along()
+    {
+        using var host = new HeadlessHost();
+        var player = host.World.NewObject("craft");
+        player.Tag = "Player";
+        var offset = new Vector3(300, 5, -200);
+        var env = host.World.Create(EnvironmentCatalog.TemplateFor(Table.Get(12)!), offset, Quaternion.Identity);
+        var layout = env.Get<EnvironmentInfo>()!.Layout;
+        Assert.Equal(layout.PlayerStart + offset, player.Position);
+        Assert.True(host.World.Navigation!.IsWalkable(layout.SpawnPoints[0] + offset));
+        Assert.False(host.World.Navigation.IsWalkable(layout.SpawnPoints[0]));
+
+        env.Destroy();
+        host.Step();
+        Assert.Null(host.World.Navigation);
+    }
+
+    [Fact]
+    public void Catalog_arrays_are_indexed_by_level_number()
+    {
+        var envs = EnvironmentCatalog.EnvArray(Table);
+        var poses = EnvironmentCatalog.EnvArrayPos(Table);
+        Assert.Equal(81, envs.Length);
+        Assert.Equal(81, poses.Length);
+        Assert.Null(envs[0]);
+        Assert.All(envs.Skip(1), t => Assert.NotNull(t));
+        Assert.Equal("env_40", envs[40]!.Name);
+    }
+}
