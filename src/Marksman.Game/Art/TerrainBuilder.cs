@@ -79,7 +79,7 @@ public static class TerrainBuilder
         if (terrain.WaterLevel is float w)
         {
             float span = terrain.Size * 3f;
-            var water = MeshCache.Get($"water/{span:0}", () => new MeshBuilder(64).PlaneGrid(Vector3.Zero, span, span, 4, 4, Rgba.White).ToMesh("water"));
+            var water = MeshCache.Get($"water/{span:0}", () => new MeshBuilder(64).PlaneGrid(Vector3.Zero, span, span, 12, 12, Rgba.White).ToMesh("water"));
             var wo = ArtParts.Part(world, "water", o, new Vector3(0, w, 0), water, mats.Water, isStatic: true);
             wo.Get<MeshRenderer>()!.CastShadows = false;
         }

@@ -16,8 +16,8 @@ public static class WeaponViewBuilder
     /// <summary>Where a weapon sits under the camera: right and below the eye.</summary>
     public static Vector3 ViewOffset(WeaponKind kind) => kind switch
     {
-        WeaponKind.RocketLauncher => new Vector3(0.28f, -0.22f, 0.3f),
-        _ => new Vector3(0.22f, -0.24f, 0.42f),
+        WeaponKind.RocketLauncher => new Vector3(0.3f, -0.25f, 0.75f),
+        _ => new Vector3(0.24f, -0.27f, 0.75f),
     };
 
     public static SceneObject Build(World world, WeaponKind kind, SceneObject? parent = null, bool firstPerson = true)

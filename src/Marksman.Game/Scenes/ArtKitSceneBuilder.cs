@@ -51,7 +51,7 @@ public static class ArtKitSceneBuilder
         rs.Sky.SetColor("_Ground", new Rgba(0.2f, 0.16f, 0.15f));
         rs.Sky.SetFloat("_Clouds", 0.3f);
         rs.Sky.SetFloat("_Rotation", 40f);
-        rs.Ambient = new Rgba(0.3f, 0.26f, 0.32f);
+        rs.Ambient = new Rgba(0.36f, 0.31f, 0.36f);
         rs.Fog = true;
         rs.FogMode = FogMode.Exponential;
         rs.FogColor = new Rgba(0.55f, 0.4f, 0.35f);
