@@ -8,8 +8,9 @@ public static class Program
         switch (which)
         {
             case "world": return EngineBench.Run();
+            case "physics": return PhysicsBench.Run();
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; use one of: world");
+                Console.Error.WriteLine($"unknown bench '{which}'; use one of: world, physics");
                 return 2;
         }
     }

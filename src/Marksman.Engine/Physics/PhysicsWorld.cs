@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public int ColliderCount => colliders.Count;
     public int BodyCount => bodies.Count;
     /// <summary>Bodies in the simulation, static ones included.</summary>
-    public int SimulatedBodyCount => jworld.RigidBodies.Count;
+    public int SimulatedBodyCount => jworld.RigidBodies.Count - 1; // less the library's fixed null body
 
     /// <summary>Stops (or restores) contacts between two layers; triggers follow the same table.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
