@@ -1,21 +1,22 @@
-using Raylib_cs;
-
 namespace Marksman.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "Marksman");
-        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("marksman: no display or OpenGL 3.3 available"); return 1; }
-        while (!Raylib.WindowShouldClose())
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.DarkGray);
-            Raylib.EndDrawing();
+            Console.Error.WriteLine($"marksman: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
         }
-        Raylib.CloseWindow();
-        return 0;
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        DesktopOptions.Current = options;
+        return options.Headless ? DesktopApp.RunHeadless(options) : DesktopApp.RunWindow(options);
     }
 }

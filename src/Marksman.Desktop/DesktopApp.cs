@@ -1,0 +1,148 @@
+using System.Numerics;
+using Marksman.Desktop.Input;
+using Marksman.Desktop.Interface;
+using Marksman.Desktop.Rendering;
+using Marksman.Desktop.Scenes;
+using Marksman.Desktop.Sound;
+using Marksman.Engine;
+using Marksman.Game;
+using Raylib_cs;
+
+namespace Marksman.Desktop;
+
+/// <summary>The executable's loop: a raylib window, the world stepped by the frame's real time (the engine
+/// runs its fixed physics steps inside), then the cameras and the interface drawn.</summary>
+public static class DesktopApp
+{
+    public const int DefaultHeadlessFrames = 600;
+    const int DefaultScreenshotFrames = 60;
+
+    /// <summary>Builds the world the command line asks for; null (after a message) when it names a scene
+    /// that does not exist.</summary>
+    public static World? CreateWorld(DesktopOptions o)
+    {
+        var store = StoreFactory.Open(o.StorePath);
+        var world = new World(o.Seed ?? Environment.TickCount, store, PlatformFactory.Create());
+        GameSetup.Register(world);
+        DesktopScenes.Register(world);
+        if (o.Level is { } level) GameSetup.StartLevel = level;
+        var scene = o.Scene ?? GameSetup.PreloadingScene;
+        if (!world.Scenes.Has(scene))
+        {
+            Console.Error.WriteLine($"marksman: there is no scene \"{scene}\"; scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}");
+            world.Dispose();
+            return null;
+        }
+        world.Scenes.LoadNow(scene);
+        return world;
+    }
+
+    public static int RunHeadless(DesktopOptions o)
+    {
+        using var world = CreateWorld(o);
+        if (world == null) return 2;
+        int frames = o.Frames > 0 ? o.Frames : DefaultHeadlessFrames;
+        for (int i = 0; i < frames && !world.Platform.QuitRequested; i++) world.Step(1f / 60f);
+        return 0;
+    }
+
+    /// <summary>Opens the window, checking first that there is a display and OpenGL 3.3 behind it.</summary>
+    internal static bool OpenWindow(int width, int height, bool vsync, string title)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("marksman: no display (neither DISPLAY nor WAYLAND_DISPLAY is set); run under a desktop session or xvfb-run, or use --headless");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("marksman: the window could not be opened; an OpenGL 3.3 display is needed");
+            return false;
+        }
+        int gl = (int)Rlgl.GetVersion(); // raylib: 3 is OpenGL 3.3, 4 is 4.3
+        if (gl is not (3 or 4))
+        {
+            Console.Error.WriteLine("marksman: OpenGL 3.3 is needed and this display does not offer it");
+            Raylib.CloseWindow();
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game instead
+        Raylib.SetWindowMinSize(320, 180);
+        return true;
+    }
+
+    public static int RunWindow(DesktopOptions o)
+    {
+        if (!OpenWindow(o.Width, o.Height, o.VSync, "Marksman")) return 1;
+        var world = CreateWorld(o);
+        if (world == null) { Raylib.CloseWindow(); return 2; }
+        var audio = new RaylibAudioBackend(world.Log);
+        if (audio.DeviceReady) world.Audio = audio;
+        var renderer = new SceneRenderer(world);
+        var ui = new UiRenderer(world);
+        var input = new DesktopInput(world.Input);
+        int frames = o.Frames > 0 ? o.Frames : o.ScreenshotPath != null ? DefaultScreenshotFrames : 0;
+        int frame = 0;
+        int status = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                world.ScreenSize = new Vector2(w, h);
+                input.Poll(h);
+                world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+                world.Audio.Update();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                ui.Draw(w, h);
+                frame++;
+                bool last = frames > 0 && frame >= frames;
+                if (last && o.ScreenshotPath != null && !SaveScreenshot(o.ScreenshotPath)) status = 1;
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            ui.Dispose();
+            renderer.Dispose();
+            audio.Dispose();
+            world.Dispose();
+            Raylib.CloseWindow();
+        }
+        return status;
+    }
+
+    /// <summary>Writes the frame drawn so far as a PNG at the given path (raylib's own screenshot call
+    /// drops the folder).</summary>
+    internal static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (!ok) Console.Error.WriteLine($"marksman: the screenshot could not be written to {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"marksman: the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

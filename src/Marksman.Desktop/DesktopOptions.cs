@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Marksman.Desktop;
+
+/// <summary>What the command line asked for. <see cref="Current"/> is the set the running process was
+/// started with, for game code that wants to read it (autoplay, idle).</summary>
+public sealed class DesktopOptions
+{
+    public string? StorePath { get; set; }
+    public int? Seed { get; set; }
+    public string? Scene { get; set; }
+    public int? Level { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    /// <summary>Exit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool Headless { get; set; }
+    public bool VSync { get; set; } = true;
+    public bool Autoplay { get; set; }
+    public bool Idle { get; set; }
+    public bool Help { get; set; }
+
+    public static DesktopOptions Current { get; set; } = new();
+
+    public const string Usage =
+        "usage: Marksman.Desktop [options]\n" +
+        "  --store FILE       progress store file (default: the user's data folder)\n" +
+        "  --seed N           fixed random seed\n" +
+        "  --scene NAME       scene to start in (default: the preloading scene)\n" +
+        "  --level N          level to open (1 or more)\n" +
+        "  --size WxH         window size in pixels (default 1280x720)\n" +
+        "  --frames N         exit after N frames\n" +
+        "  --screenshot FILE  write a PNG of the last frame and exit\n" +
+        "  --headless         run the simulation without a window (600 frames unless --frames)\n" +
+        "  --no-vsync         do not wait for the display's refresh\n" +
+        "  --autoplay         let the game play itself\n" +
+        "  --idle             start idle\n" +
+        "  --help             show this text";
+
+    /// <summary>Parses the arguments; on failure returns null with a message saying what is wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--store":
+                    if (Value() is not { Length: > 0 } store) { error = "--store needs a file name"; return null; }
+                    o.StorePath = store; break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed; break;
+                case "--scene":
+                    if (Value() is not { Length: > 0 } scene) { error = "--scene needs a scene name"; return null; }
+                    o.Scene = scene; break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1) { error = "--level needs a level number of 1 or more"; return null; }
+                    o.Level = level; break;
+                case "--size":
+                    if (!TryParseSize(Value(), out int w, out int h)) { error = "--size needs WIDTHxHEIGHT, e.g. 1280x720 (each 64 to 16384)"; return null; }
+                    o.Width = w; o.Height = h; break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1) { error = "--frames needs a number of 1 or more"; return null; }
+                    o.Frames = frames; break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } shot) { error = "--screenshot needs a file name"; return null; }
+                    o.ScreenshotPath = shot; break;
+                case "--headless": o.Headless = true; break;
+                case "--no-vsync": o.VSync = false; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--idle": o.Idle = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: error = $"unknown option '{a}'"; return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
+        return o;
+    }
+
+    static bool TryParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        if (s == null) return false;
+        int x = s.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x <= 0) return false;
+        return int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384;
+    }
+}

@@ -1,0 +1,417 @@
+using System.Numerics;
+using Marksman.Engine;
+using Raylib_cs;
+using Material = Marksman.Engine.Material;
+using BlendMode = Marksman.Engine.BlendMode;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Marksman.Desktop.Rendering;
+
+/// <summary>Draws the world's cameras: sky, opaque meshes, then transparent and additive ones back to
+/// front, then the first-person weapon over a cleared depth buffer. The engine's axes are left-handed
+/// (+X right, +Y up, +Z forward); the projection maps them straight onto OpenGL's clip space, so the
+/// picture shows +X on the right. No shadows are drawn (the switches are kept for a later shadow pass).</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    struct DrawItem
+    {
+        public GpuMesh Gpu;
+        public Material Material;
+        public Matrix4x4 World;
+        public float Distance;
+        public bool Mirrored;
+    }
+
+    sealed class FarFirst : IComparer<DrawItem>
+    {
+        public static readonly FarFirst Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    readonly World world;
+    readonly GpuMeshCache cache = new();
+    readonly StaticBatcher batcher = new();
+    readonly List<Camera> cameras = new();
+    readonly List<Engine.Mesh> retired = new();
+    DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64], firstPerson = new DrawItem[32];
+    int opaqueCount, transparentCount, firstPersonCount;
+    readonly Vector4[] planes = new Vector4[6];
+
+    readonly Shader meshShader, skyShader;
+    RlMaterial meshMaterial, skyMaterial;
+    RlMesh skyQuad;
+    readonly int locLightDir, locLightColor, locAmbient, locViewPos, locFogMode, locFogParams, locFogColor, locUnlit, locAdditive, locClockwise;
+    readonly int locCamRight, locCamUp, locCamForward, locTanHalf, locSkyTop, locSkyHorizon, locSkyGround, locClouds, locRotation, locSunDir, locSunColor, locSkyFog;
+    int frame;
+    int lastUnlit = -1, lastAdditive = -1, lastClockwise = -1;
+    int lastCull = -1;
+    // raylib's cull modes
+    const int CullFront = 0, CullBack = 1;
+    bool cullingOff;
+
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+    public bool Ready { get; }
+
+    public SceneRenderer(World world)
+    {
+        this.world = world;
+        meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.MeshFragment);
+        skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        Ready = Raylib.IsShaderValid(meshShader) && Raylib.IsShaderValid(skyShader);
+        if (!Ready) world.Log.Error("the scene shaders did not compile; the world is not drawn");
+        locLightDir = Raylib.GetShaderLocation(meshShader, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(meshShader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(meshShader, "ambient");
+        locViewPos = Raylib.GetShaderLocation(meshShader, "viewPos");
+        locFogMode = Raylib.GetShaderLocation(meshShader, "fogMode");
+        locFogParams = Raylib.GetShaderLocation(meshShader, "fogParams");
+        locFogColor = Raylib.GetShaderLocation(meshShader, "fogColor");
+        locUnlit = Raylib.GetShaderLocation(meshShader, "unlit");
+        locAdditive = Raylib.GetShaderLocation(meshShader, "additive");
+        locClockwise = Raylib.GetShaderLocation(meshShader, "clockwise");
+        locCamRight = Raylib.GetShaderLocation(skyShader, "camRight");
+        locCamUp = Raylib.GetShaderLocation(skyShader, "camUp");
+        locCamForward = Raylib.GetShaderLocation(skyShader, "camForward");
+        locTanHalf = Raylib.GetShaderLocation(skyShader, "tanHalf");
+        locSkyTop = Raylib.GetShaderLocation(skyShader, "skyTop");
+        locSkyHorizon = Raylib.GetShaderLocation(skyShader, "skyHorizon");
+        locSkyGround = Raylib.GetShaderLocation(skyShader, "skyGround");
+        locClouds = Raylib.GetShaderLocation(skyShader, "clouds");
+        locRotation = Raylib.GetShaderLocation(skyShader, "rotation");
+        locSunDir = Raylib.GetShaderLocation(skyShader, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(skyShader, "sunColor");
+        locSkyFog = Raylib.GetShaderLocation(skyShader, "fog");
+
+        meshMaterial = Raylib.LoadMaterialDefault();
+        meshMaterial.Shader = meshShader;
+        skyMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial.Shader = skyShader;
+        skyQuad = MakeQuad();
+        world.Scenes.Loaded += OnSceneLoaded;
+    }
+
+    void OnSceneLoaded(string _)
+    {
+        batcher.Reset(retired);
+        foreach (var m in retired) cache.Forget(m);
+        retired.Clear();
+    }
+
+    static RlMesh MakeQuad()
+    {
+        var m = new RlMesh { VertexCount = 4, TriangleCount = 2 };
+        m.Vertices = (float*)Raylib.MemAlloc(4 * 3 * sizeof(float));
+        m.Indices = (ushort*)Raylib.MemAlloc(6 * sizeof(ushort));
+        float[] v = { -1, -1, 0, 1, -1, 0, 1, 1, 0, -1, 1, 0 };
+        for (int i = 0; i < v.Length; i++) m.Vertices[i] = v[i];
+        ushort[] ix = { 0, 1, 2, 0, 2, 3 };
+        for (int i = 0; i < ix.Length; i++) m.Indices[i] = ix[i];
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    /// <summary>Draws every active camera in depth order into the current frame.</summary>
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        frame++;
+        DrawCalls = 0; Triangles = 0;
+        if (!Ready) return;
+        cameras.Clear();
+        foreach (var c in world.Cameras) if (c.IsActiveAndEnabled) cameras.Add(c);
+        // stable by depth: equal depths keep their order of activation
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i]; int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth) { cameras[j + 1] = cameras[j]; j--; }
+            cameras[j + 1] = c;
+        }
+        var main = Camera.Main(world);
+        foreach (var cam in cameras) DrawCamera(cam, cam == main, screenWidth, screenHeight);
+
+        batcher.EndFrame(retired);
+        foreach (var m in retired) cache.Forget(m);
+        retired.Clear();
+        if (frame % 300 == 0) cache.Sweep(frame);
+    }
+
+    void DrawCamera(Camera cam, bool isMain, int sw, int sh)
+    {
+        int vx = (int)MathF.Round(Math.Clamp(cam.ViewportX, 0f, 1f) * sw), vy = (int)MathF.Round(Math.Clamp(cam.ViewportY, 0f, 1f) * sh);
+        int vw = (int)MathF.Round(Math.Clamp(cam.ViewportX + cam.ViewportWidth, 0f, 1f) * sw) - vx;
+        int vh = (int)MathF.Round(Math.Clamp(cam.ViewportY + cam.ViewportHeight, 0f, 1f) * sh) - vy;
+        if (vw <= 0 || vh <= 0) return;
+        float aspect = vw / (float)vh;
+        float near = Math.Max(0.01f, cam.Near), far = Math.Max(near + 0.01f, cam.Far);
+        var camPos = cam.Placement.Position;
+        var camRot = cam.Placement.Rotation;
+        var view = ViewMatrix(camPos, camRot);
+        var proj = Projection(cam.FieldOfView, aspect, near, far);
+        var viewProj = view * proj;
+        ExtractPlanes(viewProj);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+        var rs = world.RenderSettings;
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                ClearColor(rs.Fog ? rs.FogColor : cam.Background);
+                Rlgl.ClearScreenBuffers();
+                if (rs.Sky != null) DrawSky(rs, cam, camRot, aspect);
+                break;
+            case CameraClear.SolidColor:
+                ClearColor(cam.Background);
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                ClearDepth();
+                break;
+        }
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        lastCull = -1; cullingOff = false; lastUnlit = -1; lastAdditive = -1; lastClockwise = -1;
+        SetFrameUniforms(rs, camPos);
+
+        Collect(cam, camPos, far);
+        for (int i = 0; i < opaqueCount; i++) DrawOne(ref opaque[i]);
+        DrawTransparent(transparent, transparentCount);
+
+        if (isMain && firstPersonCount > 0)
+        {
+            ClearDepth();
+            Rlgl.EnableDepthTest();
+            int n = 0;
+            // opaque parts of the weapon first, then its glows
+            for (int i = 0; i < firstPersonCount; i++)
+            {
+                if (firstPerson[i].Material.Blend == BlendMode.Opaque) DrawOne(ref firstPerson[i]);
+                else transparent[n++] = firstPerson[i];
+            }
+            DrawTransparent(transparent, n);
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, sw, sh);
+    }
+
+    void DrawTransparent(DrawItem[] items, int count)
+    {
+        if (count == 0) return;
+        Array.Sort(items, 0, count, FarFirst.Instance);
+        Rlgl.DisableDepthMask();
+        var mode = (Raylib_cs.BlendMode)(-1);
+        for (int i = 0; i < count; i++)
+        {
+            var want = items[i].Material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
+            if (want != mode) { Raylib.EndBlendMode(); Raylib.BeginBlendMode(want); mode = want; }
+            DrawOne(ref items[i]);
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    void ClearColor(Rgba c) => Rlgl.ClearColor(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), 255);
+
+    /// <summary>Clears depth only: colour writes are masked while clearing.</summary>
+    static void ClearDepth()
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    static Matrix4x4 ViewMatrix(Vector3 pos, Quaternion rot)
+    {
+        var camWorld = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+        Matrix4x4.Invert(camWorld, out var view);
+        return view;
+    }
+
+    /// <summary>Perspective for left-handed view space (+Z forward) into OpenGL clip space (z -w..w).</summary>
+    internal static Matrix4x4 Projection(float fovDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(Math.Clamp(fovDegrees, 0.1f, 179f) * 0.5f * MathF.PI / 180f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
+    void ExtractPlanes(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1; planes[1] = c4 - c1; planes[2] = c4 + c2; planes[3] = c4 - c2; planes[4] = c4 + c3; planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            planes[i] = len > 0 ? p / len : p;
+        }
+    }
+
+    bool Visible(Vector3 center, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    void Collect(Camera cam, Vector3 camPos, float far)
+    {
+        opaqueCount = transparentCount = firstPersonCount = 0;
+        int mask = cam.CullingMask;
+        foreach (var b in batcher.Batches)
+        {
+            if ((mask & (1 << (b.Layer & 31))) == 0 || !Visible(b.Center, b.Radius)) continue;
+            var gpu = cache.Get(b.Mesh, frame);
+            if (gpu == null) continue;
+            Add(ref opaque, ref opaqueCount, new DrawItem { Gpu = gpu, Material = b.Material, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPos, b.Center) });
+        }
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsActive || (mask & (1 << (o.Layer & 31))) == 0) continue;
+            var comps = o.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not MeshRenderer r || !r.IsActiveAndEnabled || r.Mesh == null) continue;
+                if (r.IsStatic && StaticBatcher.CanMerge(r))
+                {
+                    if (batcher.IsMerged(r)) continue;
+                    batcher.NoteUnmerged(r);
+                }
+                var gpu = cache.Get(r.Mesh, frame);
+                if (gpu == null) continue;
+                var worldMatrix = r.Placement.World;
+                var center = Vector3.Transform(gpu.BoundsCenter, worldMatrix);
+                float scale = MaxScale(worldMatrix);
+                float radius = gpu.BoundsRadius * scale;
+                float dist = Vector3.Distance(camPos, center);
+                if (!r.FirstPerson && (dist - radius > far || !Visible(center, radius))) continue;
+                var item = new DrawItem { Gpu = gpu, Material = r.Material, World = worldMatrix, Distance = dist, Mirrored = worldMatrix.GetDeterminant() < 0f };
+                if (r.FirstPerson) Add(ref firstPerson, ref firstPersonCount, item);
+                else if (r.Material.Blend == BlendMode.Opaque) Add(ref opaque, ref opaqueCount, item);
+                else Add(ref transparent, ref transparentCount, item);
+            }
+        }
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(Math.Max(x, Math.Max(y, z)));
+    }
+
+    static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    void SetFrameUniforms(RenderSettings rs, Vector3 camPos)
+    {
+        var light = world.Lights.Count > 0 ? world.Lights[0] : null;
+        Vector3 dir = light != null ? Vector3.Normalize(light.Placement.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        Vector3 lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
+        Raylib.SetShaderValue(meshShader, locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(meshShader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(meshShader, locAmbient, Rgb(rs.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(meshShader, locViewPos, camPos, ShaderUniformDataType.Vec3);
+        int fogMode = !rs.Fog ? 0 : rs.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Raylib.SetShaderValue(meshShader, locFogMode, fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(meshShader, locFogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(meshShader, locFogColor, Rgb(rs.FogColor), ShaderUniformDataType.Vec3);
+    }
+
+    void DrawSky(RenderSettings rs, Camera cam, Quaternion camRot, float aspect)
+    {
+        var sky = rs.Sky!;
+        float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 0.1f, 179f) * 0.5f * MathF.PI / 180f);
+        var light = world.Lights.Count > 0 ? world.Lights[0] : null;
+        var sunDir = light != null ? -Vector3.Normalize(light.Placement.Forward) : Vector3.UnitY;
+        var sunColor = light != null ? Rgb(light.Color) * Math.Clamp(light.Intensity, 0f, 1.5f) : Vector3.Zero;
+        Raylib.SetShaderValue(skyShader, locCamRight, Vector3.Transform(Vector3.UnitX, camRot), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, locCamUp, Vector3.Transform(Vector3.UnitY, camRot), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, locCamForward, Vector3.Transform(Vector3.UnitZ, camRot), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, locTanHalf, new Vector2(tanY * aspect, tanY), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(skyShader, locSkyTop, Rgb(sky.HasColor("_SkyTop") ? sky.GetColor("_SkyTop") : sky.Color), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, locSkyHorizon, Rgb(sky.HasColor("_SkyHorizon") ? sky.GetColor("_SkyHorizon") : sky.Color), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, locSkyGround, Rgb(sky.HasColor("_Ground") ? sky.GetColor("_Ground") : sky.Color * 0.6f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, locClouds, Math.Clamp(sky.GetFloat("_Clouds"), 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(skyShader, locRotation, sky.GetFloat("_Rotation"), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(skyShader, locSunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        float fogStrength = !rs.Fog ? 0f : rs.FogMode == FogMode.Linear ? Math.Clamp(200f / Math.Max(1f, rs.FogEnd), 0.2f, 1f) : Math.Clamp(rs.FogDensity * 60f, 0.15f, 1f);
+        var fc = rs.FogColor;
+        Raylib.SetShaderValue(skyShader, locSkyFog, new Vector4(fc.R, fc.G, fc.B, fogStrength), ShaderUniformDataType.Vec4);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(skyQuad, skyMaterial, Matrix4x4.Identity);
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawOne(ref DrawItem item)
+    {
+        var mat = item.Material;
+        int unlit = mat.Unlit ? 1 : 0, additive = mat.Blend == BlendMode.Additive ? 1 : 0;
+        if (unlit != lastUnlit) { Raylib.SetShaderValue(meshShader, locUnlit, unlit, ShaderUniformDataType.Int); lastUnlit = unlit; }
+        if (additive != lastAdditive) { Raylib.SetShaderValue(meshShader, locAdditive, additive, ShaderUniformDataType.Int); lastAdditive = additive; }
+        // clockwise fronts are the engine's way; OpenGL's front is counter-clockwise, so cull its front
+        bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
+        int cw = clockwise ? 1 : 0;
+        if (cw != lastClockwise) { Raylib.SetShaderValue(meshShader, locClockwise, cw, ShaderUniformDataType.Int); lastClockwise = cw; }
+        if (mat.DoubleSided) { if (!cullingOff) { Rlgl.DisableBackfaceCulling(); cullingOff = true; } }
+        else
+        {
+            if (cullingOff) { Rlgl.EnableBackfaceCulling(); cullingOff = false; }
+            int want = clockwise ? CullFront : CullBack;
+            if (lastCull != want) { Rlgl.SetCullFace(want); lastCull = want; }
+        }
+        var c = mat.Color;
+        meshMaterial.Maps[0].Color = new Color(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
+        var transform = Matrix4x4.Transpose(item.World);
+        var parts = item.Gpu.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Raylib.DrawMesh(parts[p], meshMaterial, transform);
+            DrawCalls++;
+        }
+        Triangles += item.Gpu.Triangles;
+    }
+
+    static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        world.Scenes.Loaded -= OnSceneLoaded;
+        cache.Dispose();
+        Raylib.UnloadMesh(skyQuad);
+        Raylib.UnloadShader(meshShader);
+        Raylib.UnloadShader(skyShader);
+    }
+}

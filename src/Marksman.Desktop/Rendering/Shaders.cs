@@ -1,0 +1,157 @@
+namespace Marksman.Desktop.Rendering;
+
+/// <summary>The GLSL 330 programs: one lit and fogged program for every mesh, and the sky.</summary>
+internal static class Shaders
+{
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Instanced draws take the model matrix per instance; the rest is the same program.
+    public const string MeshVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string MeshFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;      // the way the light travels
+        uniform vec3 lightColor;    // colour times intensity
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int fogMode;        // 0 none, 1 linear, 2 exponential, 3 exponential squared
+        uniform vec3 fogParams;     // density, start, end
+        uniform vec3 fogColor;
+        uniform int unlit;
+        uniform int additive;
+        uniform int clockwise;      // fronts wind clockwise on screen (OpenGL calls those back faces)
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            if (unlit == 1) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing == (clockwise == 1)) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // a little sky light from above keeps shaded sides from going flat
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = base.rgb * (ambient * (0.75 + 0.35 * sky) + lightColor * diffuse);
+            float visibility = 1.0;
+            if (fogMode != 0)
+            {
+                float d = length(fragWorld - viewPos);
+                if (fogMode == 1) visibility = (fogParams.z - d) / max(0.001, fogParams.z - fogParams.y);
+                else if (fogMode == 2) visibility = exp(-fogParams.x * d);
+                else { float k = fogParams.x * d; visibility = exp(-k * k); }
+                visibility = clamp(visibility, 0.0, 1.0);
+            }
+            vec3 fogTarget = additive == 1 ? vec3(0.0) : fogColor;
+            finalColor = vec4(mix(fogTarget, lit, visibility), base.a);
+        }
+        """;
+
+    /// <summary>A full-screen quad given in clip space; the fragment rebuilds the view ray from the
+    /// camera basis.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;        // x and y extents of the view at distance 1
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform float clouds;        // 0..1
+        uniform float rotation;      // degrees
+        uniform vec3 sunDir;         // towards the sun
+        uniform vec3 sunColor;
+        uniform vec4 fog;            // rgb, strength
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p); vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+        float fbm(vec2 p)
+        {
+            float v = 0.0, a = 0.5;
+            for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
+            return v;
+        }
+        void main()
+        {
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float y = dir.y;
+            vec3 col;
+            if (y >= 0.0) col = mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.6));
+            else col = mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
+            float sunAmount = max(dot(dir, sunDir), 0.0);
+            col += sunColor * (pow(sunAmount, 600.0) * 1.5 + pow(sunAmount, 12.0) * 0.12);
+            if (clouds > 0.0 && y > 0.01)
+            {
+                float a = radians(rotation);
+                vec2 xz = vec2(cos(a) * dir.x - sin(a) * dir.z, sin(a) * dir.x + cos(a) * dir.z);
+                vec2 uv = xz / (y + 0.08) * 1.6;
+                float n = fbm(uv);
+                float cover = smoothstep(1.0 - clouds * 0.9, 1.15 - clouds * 0.6, n);
+                cover *= smoothstep(0.01, 0.18, y);
+                vec3 cloudCol = mix(vec3(0.82, 0.84, 0.88), vec3(1.0), smoothstep(0.4, 0.9, n)) * (0.55 + 0.45 * sunColor);
+                col = mix(col, cloudCol, cover * 0.9);
+            }
+            // fogged scenes melt into the sky towards the horizon
+            float fogAmount = fog.w * (1.0 - smoothstep(0.0, 0.35, abs(y)));
+            col = mix(col, fog.rgb, clamp(fogAmount, 0.0, 1.0));
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}
