@@ -1,0 +1,78 @@
+using Marksman.Desktop;
+
+namespace Marksman.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var o = DesktopOptions.Parse(Array.Empty<string>(), out var error)!;
+        Assert.Null(error);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.True(o.VSync);
+        Assert.False(o.Headless);
+        Assert.Equal(0, o.Frames);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Seed);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = DesktopOptions.Parse(new[] { "--store", "/tmp/p.db", "--seed", "-42", "--scene", "assult_scene", "--level", "7", "--size", "800x600",
+            "--frames", "120", "--screenshot", "out/shot.png", "--no-vsync", "--autoplay", "--idle" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal("/tmp/p.db", o.StorePath);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal("assult_scene", o.Scene);
+        Assert.Equal(7, o.Level);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.False(o.VSync);
+        Assert.True(o.Autoplay);
+        Assert.True(o.Idle);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("level")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "many")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "-3")]
+    [InlineData("--level", "two")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "x720")]
+    [InlineData("--size", "1280x")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "-1280x720")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--store")]
+    [InlineData("--store", "--headless")]
+    [InlineData("--scene", "")]
+    [InlineData("--screenshot")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void Malformed_or_unknown_options_are_refused_with_a_reason(params string[] args)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg) => Assert.True(DesktopOptions.Parse(new[] { arg }, out _)!.Help);
+
+    [Fact]
+    public void Headless_takes_its_frame_count()
+    {
+        var o = DesktopOptions.Parse(new[] { "--headless", "--frames", "30" }, out _)!;
+        Assert.True(o.Headless);
+        Assert.Equal(30, o.Frames);
+    }
+}
