@@ -21,8 +21,10 @@ public static class DesktopApp
     /// that does not exist.</summary>
     public static World? CreateWorld(DesktopOptions o)
     {
-        var store = StoreFactory.Open(o.StorePath);
-        var world = new World(o.Seed ?? Environment.TickCount, store, PlatformFactory.Create());
+        var world = new World(o.Seed ?? Environment.TickCount);
+        // both need the world's log, so they replace the placeholders the world starts with
+        world.Store = ProgressStores.Open(o.StorePath, world.Log);
+        world.Platform = new DesktopPlatformServices(world.Log);
         GameSetup.Register(world);
         DesktopScenes.Register(world);
         if (o.Level is { } level) GameSetup.StartLevel = level;

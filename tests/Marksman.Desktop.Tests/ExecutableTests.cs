@@ -31,6 +31,13 @@ public class ExecutableTests
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>A store file in a fresh folder, so a run never touches the user's own progress.</summary>
+    static string TempStore()
+    {
+        var dir = Directory.CreateTempSubdirectory("marksman-test-");
+        return Path.Combine(dir.FullName, "progress.db");
+    }
+
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 
     [Theory]
@@ -49,7 +56,7 @@ public class ExecutableTests
         try
         {
             var (code, _, err) = Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", Dotnet, DesktopDll,
-                "--frames", "120", "--screenshot", png, "--scene", scene, "--size", $"{width}x{height}", "--seed", "3" });
+                "--frames", "120", "--screenshot", png, "--scene", scene, "--size", $"{width}x{height}", "--seed", "3", "--store", png + ".db" });
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.True(File.Exists(png), "no screenshot written");
 
@@ -74,13 +81,16 @@ public class ExecutableTests
             }
             finally { Raylib.UnloadImage(img); }
         }
-        finally { if (File.Exists(png)) File.Delete(png); }
+        finally
+        {
+            foreach (var f in Directory.GetFiles(Path.GetDirectoryName(png)!, Path.GetFileName(png) + "*")) File.Delete(f);
+        }
     }
 
     [Fact]
     public void Without_a_display_it_says_so_and_fails()
     {
-        var (code, _, err) = Run(Dotnet, new[] { DesktopDll, "--frames", "5" }, psi =>
+        var (code, _, err) = Run(Dotnet, new[] { DesktopDll, "--frames", "5", "--store", TempStore() }, psi =>
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -101,7 +111,7 @@ public class ExecutableTests
     [Fact]
     public void Headless_runs_the_frames_without_a_window()
     {
-        var (code, stdout, err) = Run(Dotnet, new[] { DesktopDll, "--headless", "--frames", "30", "--scene", "render_test" }, psi => psi.Environment.Remove("DISPLAY"));
+        var (code, stdout, err) = Run(Dotnet, new[] { DesktopDll, "--headless", "--frames", "30", "--scene", "render_test", "--store", TempStore() }, psi => psi.Environment.Remove("DISPLAY"));
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Contains("scene \"render_test\" loaded", stdout);
     }
@@ -109,7 +119,7 @@ public class ExecutableTests
     [Fact]
     public void An_unknown_scene_is_refused_with_the_list_of_scenes()
     {
-        var (code, _, err) = Run(Dotnet, new[] { DesktopDll, "--headless", "--frames", "1", "--scene", "no_such_scene" });
+        var (code, _, err) = Run(Dotnet, new[] { DesktopDll, "--headless", "--frames", "1", "--scene", "no_such_scene", "--store", TempStore() });
         Assert.Equal(2, code);
         Assert.Contains("no scene \"no_such_scene\"", err);
         Assert.Contains("render_test", err);
