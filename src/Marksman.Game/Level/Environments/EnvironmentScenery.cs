@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Art;
 using Marksman.Game.Content;
 
 namespace Marksman.Game.Level.Environments;
@@ -26,9 +27,13 @@ public static class EnvironmentLayers
     public static string GroundSurface(EnvironmentTheme theme) => theme == EnvironmentTheme.City ? "wall" : "sand";
 }
 
-/// <summary>The environment's scenery: ground, water, buildings, cover, nature and barrels.</summary>
+/// <summary>The environment's scenery: ground, water, buildings, cover, nature and barrels, drawn with the
+/// art kit and given colliders on the world layer with their surface tags. Trees and rocks are merged into a
+/// few static meshes; buildings and cover share their meshes, so a level stays at a few hundred renderers.</summary>
 public static class EnvironmentScenery
 {
+    public const int GroundCells = 96;
+
     public static bool BlocksWalking(PropKind kind) => kind != PropKind.Lamp;
     public static bool IsRound(PropKind kind) => kind is PropKind.Tree or PropKind.Pine or PropKind.Palm or PropKind.DeadTree
         or PropKind.Barrel or PropKind.Rock or PropKind.Lamp;
@@ -37,28 +42,175 @@ public static class EnvironmentScenery
     public static SceneObject[] Build(World world, SceneObject root, EnvironmentLayout layout)
     {
         var theme = layout.Level.Theme;
+        var mats = ArtMaterials.For(world);
         var scenery = world.NewObject(EnvironmentNames.Scenery, root);
-        var ground = world.NewObject("ground", scenery);
-        ground.Tag = EnvironmentLayers.GroundSurface(theme);
-        ground.Layer = EnvironmentLayers.World;
-        if (layout.WaterLevel > float.NegativeInfinity)
-        {
-            var water = world.NewObject("water", new Vector3(0, layout.WaterLevel, 0), scenery);
-            water.Tag = "water";
-            water.Layer = EnvironmentLayers.Water;
-        }
+        BuildGround(world, scenery, layout, mats);
+
         var barrelBox = world.NewObject(EnvironmentNames.Barrels, root);
         var barrels = new List<SceneObject>();
+        var merger = new SceneryMerger();
         int i = 0;
         foreach (var p in layout.Props)
         {
             bool barrel = p.Kind == PropKind.Barrel;
-            var o = world.NewObject($"{p.Kind.ToString().ToLowerInvariant()}_{i++}", p.Position, barrel ? barrelBox : scenery);
-            o.Placement.Rotation = Placement.FromAngles(new Vector3(0, p.Yaw, 0));
+            var rotation = Placement.FromAngles(new Vector3(0, p.Yaw, 0));
+            var o = world.NewObject($"{p.Kind.ToString().ToLowerInvariant()}_{i}", p.Position, barrel ? barrelBox : scenery);
+            o.Placement.Rotation = rotation;
             o.Tag = barrel ? EnvironmentNames.BarrelTag : EnvironmentLayers.SurfaceOf(p.Kind, theme);
             o.Layer = EnvironmentLayers.World;
+            AddCollider(o, p);
+            var mesh = MeshOf(p, theme, layout.Level.Seed + i);
+            if (mesh != null)
+            {
+                var scale = FitScale(mesh, p);
+                if (IsRound(p.Kind) && !barrel && p.Kind != PropKind.Lamp) merger.Add(mesh, p.Position, rotation, scale.Y);
+                else
+                {
+                    var art = world.NewObject("art", o);
+                    art.Placement.LocalScale = scale;
+                    ArtParts.Show(art, mesh, mats.Lit, isStatic: !barrel).CastShadows = p.Kind is PropKind.House or PropKind.TallBuilding;
+                }
+            }
             if (barrel) barrels.Add(o);
+            i++;
         }
+        merger.Build(world, scenery, "nature");
         return barrels.ToArray();
+    }
+
+    static void BuildGround(World world, SceneObject scenery, EnvironmentLayout layout, ArtMaterials mats)
+    {
+        var theme = layout.Level.Theme;
+        float size = 2f * layout.GroundHalfSize;
+        var grid = HeightGrid.Centered(size, GroundCells, layout.GroundHeight);
+        var mesh = MeshCache.Get($"ground/{layout.Level.Level}/{layout.Level.Seed}", () =>
+        {
+            var colour = GroundColour(theme);
+            var mb = new MeshBuilder(GroundCells * GroundCells * 6);
+            int tri = 0;
+            mb.HeightField(grid, (p, n) => ArtParts.Shade(colour(p, n.Y), 0.95f + 0.08f * ArtParts.Hash(layout.Level.Seed, tri++)));
+            return mb.ToMesh($"ground_{layout.Level.Level}");
+        });
+        var ground = world.NewObject("ground", scenery);
+        ground.Tag = EnvironmentLayers.GroundSurface(theme);
+        ground.Layer = EnvironmentLayers.World;
+        ArtParts.Show(ground, mesh, mats.Lit, isStatic: true).CastShadows = false;
+        int n = GroundCells + 1;
+        var samples = new float[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++) samples[z * n + x] = grid[x, z];
+        ground.Add<HeightFieldCollider>(c =>
+        {
+            c.Center = new Vector3(grid.OriginX, 0, grid.OriginZ);
+            c.SetHeights(samples, n, n, grid.CellSize);
+        });
+
+        if (layout.WaterLevel > float.NegativeInfinity)
+        {
+            float span = size * 3f;
+            var plane = MeshCache.Get($"water/{span:0}", () => new MeshBuilder(64).PlaneGrid(Vector3.Zero, span, span, 4, 4, Rgba.White).ToMesh("water"));
+            var water = ArtParts.Part(world, "water", scenery, new Vector3(0, layout.WaterLevel, 0), plane, mats.Water, isStatic: true);
+            water.Get<MeshRenderer>()!.CastShadows = false;
+            water.Tag = "water";
+            water.Layer = EnvironmentLayers.Water;
+            water.Add<BoxCollider>(c => { c.Size = new Vector3(span, 0.2f, span); c.Center = new Vector3(0, -0.1f, 0); });
+        }
+    }
+
+    static Func<Vector3, float, Rgba> GroundColour(EnvironmentTheme theme) => theme switch
+    {
+        EnvironmentTheme.Desert => (p, up) => up < 0.85f ? new Rgba(0.66f, 0.5f, 0.34f) : Rgba.Lerp(new Rgba(0.86f, 0.72f, 0.5f), new Rgba(0.8f, 0.64f, 0.42f), Wave(p)),
+        EnvironmentTheme.Snow => (p, up) => up < 0.8f ? new Rgba(0.48f, 0.48f, 0.52f) : Rgba.Lerp(new Rgba(0.94f, 0.96f, 0.99f), new Rgba(0.83f, 0.87f, 0.93f), Wave(p)),
+        EnvironmentTheme.Forest => (p, up) => up < 0.8f ? new Rgba(0.42f, 0.36f, 0.28f) : Rgba.Lerp(new Rgba(0.3f, 0.48f, 0.2f), new Rgba(0.22f, 0.38f, 0.16f), Wave(p)),
+        EnvironmentTheme.City => (p, up) => (Math.Abs(p.X % 22f) < 3f || Math.Abs(p.Z % 22f) < 3f) ? new Rgba(0.3f, 0.3f, 0.32f)
+            : Rgba.Lerp(new Rgba(0.55f, 0.55f, 0.53f), new Rgba(0.46f, 0.46f, 0.44f), Wave(p)),
+        EnvironmentTheme.Island => (p, up) => p.Y < 0.3f ? new Rgba(0.62f, 0.56f, 0.4f) : p.Y < 1.2f ? new Rgba(0.9f, 0.82f, 0.6f)
+            : Rgba.Lerp(new Rgba(0.32f, 0.56f, 0.24f), new Rgba(0.24f, 0.46f, 0.18f), Wave(p)),
+        _ => (p, up) => up < 0.8f ? new Rgba(0.2f, 0.2f, 0.22f) : Rgba.Lerp(new Rgba(0.16f, 0.22f, 0.17f), new Rgba(0.11f, 0.16f, 0.13f), Wave(p)),
+    };
+
+    static float Wave(Vector3 p) => 0.5f + 0.5f * MathF.Sin(p.X * 0.13f) * MathF.Cos(p.Z * 0.11f);
+
+    static TerrainTheme ArtTheme(EnvironmentTheme t) => t switch
+    {
+        EnvironmentTheme.Desert => TerrainTheme.Desert,
+        EnvironmentTheme.Snow => TerrainTheme.Snow,
+        EnvironmentTheme.Forest => TerrainTheme.Forest,
+        EnvironmentTheme.City => TerrainTheme.City,
+        EnvironmentTheme.Island => TerrainTheme.Island,
+        _ => TerrainTheme.Night,
+    };
+
+    /// <summary>The shared mesh of a prop; houses and the like are taken from the art kit's objects.</summary>
+    static Mesh? MeshOf(Prop p, EnvironmentTheme theme, int seed) => p.Kind switch
+    {
+        PropKind.Tree => NatureBuilder.TreeMesh(TreeKind.Broadleaf, seed),
+        PropKind.Pine => NatureBuilder.TreeMesh(TreeKind.Pine, seed),
+        PropKind.Palm => NatureBuilder.TreeMesh(TreeKind.Palm, seed),
+        PropKind.DeadTree => NatureBuilder.TreeMesh(TreeKind.Dead, seed),
+        PropKind.Rock => NatureBuilder.RockMesh(seed, ArtTheme(theme)),
+        PropKind.Barrel => StructureBuilder.BarrelMesh(),
+        PropKind.House => ArtMesh(w => StructureBuilder.House(w, theme switch
+        {
+            EnvironmentTheme.City => HouseStyle.Brick,
+            EnvironmentTheme.Forest or EnvironmentTheme.Snow => HouseStyle.Wooden,
+            _ => HouseStyle.Adobe,
+        }, null, seed), $"{theme}/{(uint)seed % 4}"),
+        PropKind.TallBuilding => ArtMesh(w => StructureBuilder.House(w, HouseStyle.Concrete, null, seed), $"{(uint)seed % 4}"),
+        PropKind.Cabin or PropKind.Hut => ArtMesh(w => StructureBuilder.House(w, HouseStyle.Wooden, null, seed), $"{(uint)seed % 4}"),
+        PropKind.Bunker => ArtMesh(w => StructureBuilder.Bunker(w), ""),
+        PropKind.Sandbags => ArtMesh(w => StructureBuilder.Sandbags(w, null, 5, 3), ""),
+        PropKind.Crate => MeshCache.Get("env/crate", () => new MeshBuilder(64).Box(new Vector3(0, 0.5f, 0), Vector3.One, Palette.Wood).ToMesh("crate")),
+        PropKind.Container => MeshCache.Get("env/container", () => new MeshBuilder(64).Box(new Vector3(0, 0.5f, 0), Vector3.One, new Rgba(0.2f, 0.36f, 0.5f)).ToMesh("container")),
+        PropKind.Lamp => MeshCache.Get("env/lamp", () => new MeshBuilder(128).Cylinder(Vector3.Zero, 0.5f, 1f, 6, Palette.Steel).ToMesh("lamp")),
+        _ => null,
+    };
+
+    // the art kit hands out objects; their shared meshes are taken once, from a scratch world
+    static readonly object scratchLock = new();
+    static Mesh? ArtMesh(Func<World, SceneObject> make, string variant)
+    {
+        string key = $"env/art/{make.Method.Name}/{variant}";
+        return MeshCache.Get(key, () =>
+        {
+            lock (scratchLock)
+            {
+                var previous = World.CurrentOrNull;
+                using var scratch = new World();
+                scratch.Log.EchoToConsole = false;
+                var o = make(scratch);
+                var mesh = o.GetInChildren<MeshRenderer>(true)?.Mesh ?? new Mesh("empty", [], [], [], []);
+                previous?.MakeCurrent();
+                return mesh;
+            }
+        });
+    }
+
+    /// <summary>Scale that fits a mesh to the planned footprint and height.</summary>
+    static Vector3 FitScale(Mesh mesh, Prop p)
+    {
+        var ext = mesh.BoundsMax - mesh.BoundsMin;
+        if (IsRound(p.Kind) && p.Kind != PropKind.Lamp && p.Kind != PropKind.Barrel)
+        {
+            float k = p.Kind == PropKind.Rock ? p.Size.X / MathF.Max(0.1f, ext.X) : p.Size.Y / MathF.Max(0.1f, ext.Y);
+            return new Vector3(k);
+        }
+        return new Vector3(p.Size.X / MathF.Max(0.1f, ext.X), p.Size.Y / MathF.Max(0.1f, ext.Y), p.Size.Z / MathF.Max(0.1f, ext.Z));
+    }
+
+    static void AddCollider(SceneObject o, Prop p)
+    {
+        switch (p.Kind)
+        {
+            case PropKind.Tree or PropKind.Pine or PropKind.Palm or PropKind.DeadTree or PropKind.Lamp:
+                o.Add<CapsuleCollider>(c => { c.Radius = p.Kind == PropKind.Lamp ? 0.2f : 0.35f; c.Height = p.Size.Y; c.Center = new Vector3(0, p.Size.Y * 0.5f, 0); });
+                break;
+            case PropKind.Barrel:
+                o.Add<CapsuleCollider>(c => { c.Radius = p.Size.X * 0.5f; c.Height = p.Size.Y; c.Center = new Vector3(0, p.Size.Y * 0.5f, 0); });
+                break;
+            default:
+                o.Add<BoxCollider>(c => { c.Size = p.Size; c.Center = new Vector3(0, p.Size.Y * 0.5f, 0); });
+                break;
+        }
     }
 }

@@ -108,6 +108,39 @@ public class EnvironmentBuildTests
             Assert.True(nav!.FindPath(lay.SpawnPoints[0], at, corners, out bool reaches) && reaches, $"the {what} at {at} cannot be reached");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(40)]
+    [InlineData(45)]
+    public void Scenery_is_drawn_in_few_renderers_and_shots_strike_its_surfaces(int level)
+    {
+        var (host, _, env) = Build(level);
+        using var _h = host;
+        host.Step(2);
+        var renderers = env.GetAllInChildren<MeshRenderer>(true);
+        Assert.InRange(renderers.Count, 10, 300);
+        Assert.True(renderers.Count(r => r.IsStatic) >= renderers.Count - env.Get<EnvironmentInfo>()!.Barrels.Length);
+
+        var layout = env.Get<EnvironmentInfo>()!.Layout;
+        var physics = host.World.Physics;
+        // straight down onto a spawn point: the ground, on the world layer with its surface tag
+        var spawn = layout.SpawnPoints[0];
+        Assert.True(physics.Raycast(spawn + new Vector3(0, 50, 0), -Vector3.UnitY, out var hit, 200f));
+        Assert.Equal(EnvironmentLayers.World, hit.Object.Layer);
+        Assert.Contains(hit.Tag, new[] { "sand", "wall" });
+        Assert.InRange(hit.Point.Y, spawn.Y - 0.3f, spawn.Y + 0.3f);
+        // a barrel answers to its tag
+        var barrel = env.Get<EnvironmentInfo>()!.Barrels[0];
+        Assert.True(physics.Raycast(barrel.Position + new Vector3(0, 0.6f, -10f), Vector3.UnitZ, out hit, 20f));
+        Assert.Equal("explosion_barrel", hit.Tag);
+        if (layout.WaterLevel > float.NegativeInfinity)
+        {
+            Assert.True(physics.Raycast(new Vector3(0, 30, 140), -Vector3.UnitY, out hit, 100f));
+            Assert.Equal("water", hit.Tag);
+        }
+    }
+
     [Fact]
     public void Themes_look_different_and_night_is_dark()
     {
