@@ -228,8 +228,9 @@ public sealed partial class World : IDisposable
         o.IsMarkedForDestroy = true;
         o.ActiveInHierarchyCache = false;
         o.Parent?.ChildList.Remove(o);
-        foreach (var s in systems)
+        for (int si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             try { s.ObjectDestroyed(o); } catch (Exception e) { Log.Error($"system {s.GetType().Name} failed on destroy: {e.Message}"); }
         }
         listsDirty = true;
@@ -284,7 +285,7 @@ public sealed partial class World : IDisposable
     {
         current = this;
         Time.BeginFrame(realSeconds);
-        foreach (var s in systems) s.BeforeFrame();
+        for (int si = 0; si < systems.Count; si++) systems[si].BeforeFrame(); // systems may be added mid-frame
         RunPendingStarts();
 
         physicsAccumulator += Time.FrameTime;
@@ -297,16 +298,16 @@ public sealed partial class World : IDisposable
             try
             {
                 RunList(physicsList, Phase.Physics);
-                foreach (var s in systems) s.PhysicsStep(Time.FixedStep);
+                for (int si = 0; si < systems.Count; si++) systems[si].PhysicsStep(Time.FixedStep); // systems may be added mid-frame
             }
             finally { Time.InPhysicsStep = false; }
         }
 
         RunList(frameList, Phase.Frame);
         Scheduler.Tick();
-        foreach (var s in systems) s.Frame();
+        for (int si = 0; si < systems.Count; si++) systems[si].Frame(); // systems may be added mid-frame
         RunList(afterFrameList, Phase.AfterFrame);
-        foreach (var s in systems) s.AfterFrame();
+        for (int si = 0; si < systems.Count; si++) systems[si].AfterFrame(); // systems may be added mid-frame
         EndOfFrame();
     }
 
