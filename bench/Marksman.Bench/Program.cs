@@ -4,13 +4,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var which = args.Length > 0 ? args[0] : "world";
+        var which = args.Length > 0 ? args[0] : "engine";
         switch (which)
         {
+            case "engine":
             case "world": return EngineBench.Run();
             case "physics": return PhysicsBench.Run();
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; use one of: world, physics");
+                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics");
                 return 2;
         }
     }

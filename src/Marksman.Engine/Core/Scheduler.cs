@@ -52,6 +52,7 @@ public sealed class Scheduler
         if (pool.Count > 0) { r = pool[^1]; pool.RemoveAt(pool.Count - 1); }
         else r = new Routine();
         r.Owner = owner;
+        r.Run++;
         r.Frames.Clear();
         r.Frames.Push(body);
         r.IsRunning = true;
@@ -127,6 +128,14 @@ public sealed class Scheduler
         return true;
     }
 
+    // a lambda inside Advance's switch made the compiler allocate its closure on every resume
+    // routines are pooled: a finished one may run again as another routine, so wait on this run only
+    static WaitUntil UntilFinished(Routine other)
+    {
+        int run = other.Run;
+        return new(() => !other.IsRunning || other.Run != run);
+    }
+
     void Advance(Routine r)
     {
         r.WaitingOn = null;
@@ -151,7 +160,7 @@ public sealed class Scheduler
                 case WaitRealSeconds s: r.ResumeRealTime = t.RealTime + s.Seconds; r.ResumeFrame = t.FrameCount + 1; return;
                 case IRoutineWait w: r.WaitingOn = w; r.ResumeFrame = t.FrameCount + 1; return;
                 case IEnumerator nested: r.Frames.Push(nested); continue;
-                case Routine other: r.WaitingOn = new WaitUntil(() => !other.IsRunning); r.ResumeFrame = t.FrameCount + 1; return;
+                case Routine other: r.WaitingOn = UntilFinished(other); r.ResumeFrame = t.FrameCount + 1; return;
                 default: r.ResumeFrame = t.FrameCount + 1; return; // anything else waits one frame
             }
         }

@@ -44,5 +44,7 @@ public sealed class Routine
     internal float ResumeGameTime, ResumeRealTime;
     internal IRoutineWait? WaitingOn;
     internal int ResumeFrame;
+    /// <summary>Counts the runs of this (pooled) routine object.</summary>
+    internal int Run;
     public bool IsRunning { get; internal set; }
 }
