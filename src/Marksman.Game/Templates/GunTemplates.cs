@@ -15,39 +15,40 @@ public static class GunTemplates
         var o = world.NewObject("gun_" + number + "_" + kind, gunHolder);
         o.Tag = Gun.GunTag;
         o.Layer = WeaponRigTemplate.PlayerLayer;
-        o.Placement.LocalPosition = new Vector3(0.22f, -0.2f, 0.45f);
+        var viewRest = new Vector3(-0.114f, 0.156f, -0.311f);
+        o.Placement.LocalPosition = GunModels.ViewOffset(kind) - viewRest;
 
         var view = world.NewObject("gun_view", o);
         view.Layer = WeaponRigTemplate.PlayerLayer;
-        view.Placement.LocalPosition = new Vector3(-0.114f, 0.156f, -0.311f);
+        view.Placement.LocalPosition = viewRest;
         var model = world.NewObject("model", view);
         model.Layer = WeaponRigTemplate.PlayerLayer;
-        GunModels.Attach(world, model, kind);
+        var muzzleMarker = GunModels.Attach(world, model, kind);
 
-        var muzzlePoint = world.NewObject("MissileOuter", view);
-        muzzlePoint.Placement.LocalPosition = GunModels.MuzzleOf(kind);
+        // bullets start at the muzzle, which follows the model through its clips
+        var muzzlePoint = world.NewObject("MissileOuter", muzzleMarker);
         var flash = world.NewObject("muzzle", muzzlePoint);
         flash.Layer = WeaponRigTemplate.PlayerLayer;
         GunModels.AttachFlash(world, flash);
         flash.Activate(false);
         var shellSpawn = world.NewObject("ShellSpawn", view);
-        shellSpawn.Placement.LocalPosition = new Vector3(0.05f, 0.05f, 0.1f);
+        shellSpawn.Placement.LocalPosition = new Vector3(0.05f, 0.08f, 0.1f);
         var moveGun = world.NewObject("move_gun", o);
         moveGun.Placement.LocalPosition = new Vector3(-0.05f, -0.25f, -0.3f);
 
         SceneObject? rocketModel = null;
         if (kind == WeaponKind.rocket_launcher)
         {
-            rocketModel = world.NewObject("rocket", view);
+            rocketModel = world.NewObject("rocket", muzzleMarker);
             rocketModel.Layer = WeaponRigTemplate.PlayerLayer;
-            rocketModel.Placement.LocalPosition = GunModels.MuzzleOf(kind) - new Vector3(0, 0, 0.1f);
+            rocketModel.Placement.LocalPosition = new Vector3(0, 0, -0.35f);
             GunModels.AttachRocket(world, rocketModel);
         }
         if (kind == WeaponKind.machine_gun)
         {
-            var barrel = world.NewObject("barrel", view);
+            var barrel = world.NewObject("barrel", muzzleMarker);
             barrel.Layer = WeaponRigTemplate.PlayerLayer;
-            barrel.Placement.LocalPosition = new Vector3(0, 0.02f, 0.45f);
+            barrel.Placement.LocalPosition = new Vector3(0, 0, -0.2f);
             GunModels.AttachBarrel(world, barrel);
             barrel.Add<rotate>(r => r.rotate_along = "z");
         }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Art;
 using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Templates;
@@ -6,29 +8,42 @@ namespace Marksman.Game.Templates;
 /// <summary>The bullet, rocket and shell of the player's weapons and their impact effects.</summary>
 public static class ProjectileTemplates
 {
-    public static readonly Template SandEffect = Effect("sand_impact", new Rgba(0.8f, 0.7f, 0.5f));
-    public static readonly Template WaterEffect = Effect("water_impact", new Rgba(0.7f, 0.85f, 1f));
-    public static readonly Template WoodEffect = Effect("wood_impact", new Rgba(0.55f, 0.38f, 0.2f));
-    public static readonly Template MetalEffect = Effect("metal_impact", new Rgba(1f, 0.9f, 0.5f));
-    public static readonly Template MetalMark = Effect("metal_mark", new Rgba(0.15f, 0.15f, 0.15f), 8f);
-    public static readonly Template Explosion = Effect("rocket_explosion", new Rgba(1f, 0.55f, 0.1f), 2f);
+    public static readonly Template SandEffect = Impact("sand_impact", new Rgba(0.78f, 0.68f, 0.48f));
+    public static readonly Template WaterEffect = Impact("water_impact", new Rgba(0.75f, 0.88f, 1f));
+    public static readonly Template WoodEffect = Impact("wood_impact", new Rgba(0.5f, 0.34f, 0.18f));
+    public static readonly Template MetalEffect = new("metal_impact", w =>
+    {
+        var o = EffectBuilder.Impact(w, Vector3.Zero, Vector3.UnitY, new Rgba(1f, 0.85f, 0.45f));
+        return Ignored(o);
+    });
+    public static readonly Template Explosion = new("rocket_explosion", w => Ignored(EffectBuilder.Explosion(w, Vector3.Zero, 5f)));
 
-    public static readonly Template Bullet = new("player_bullet", w => Projectile(w, "player_bullet", false));
-    public static readonly Template Rocket = new("player_rocket", w => Projectile(w, "player_rocket", true));
+    /// <summary>A dark scorch left on metal; it rides on the struck object.</summary>
+    public static readonly Template MetalMark = new("metal_mark", w =>
+    {
+        var mesh = MeshCache.Get("fx/metal_mark", () => new MeshBuilder(32).Box(Vector3.Zero, new Vector3(0.12f, 0.12f, 0.01f), new Rgba(0.08f, 0.08f, 0.08f)).ToMesh("metal_mark"));
+        var o = w.NewObject("metal_mark");
+        ArtParts.Show(o, mesh, ArtMaterials.For(w).Lit).CastShadows = false;
+        w.Destroy(o, 10f);
+        return Ignored(o);
+    });
+
+    public static readonly Template Bullet = new("player_bullet", w => Projectile(w, EffectBuilder.Bullet(w), false));
+    public static readonly Template Rocket = new("player_rocket", w => Projectile(w, EffectBuilder.Rocket(w), true));
 
     public static readonly Template Shell = new("shell", w =>
     {
-        var o = w.NewObject("shell");
-        o.Layer = Gun.IgnoredLayer;
+        var o = EffectBuilder.Shell(w, Vector3.Zero, Quaternion.Identity, lifetime: 0f);
+        o.Add<BoxCollider>(c => c.Size = new Vector3(0.014f, 0.014f, 0.06f));
+        o.Add<RigidBody>(b => b.Mass = 0.01f);
         o.Add<AudioSource>();
-        o.Add<ShellDrop>(s => s.Sounds.Add(Templates.WeaponSounds.ShellTink));
-        return o;
+        o.Add<ShellDrop>(s => s.Sounds.Add(WeaponSounds.ShellTink));
+        return Ignored(o);
     });
 
-    static SceneObject Projectile(World w, string name, bool rocket)
+    static SceneObject Projectile(World w, SceneObject o, bool rocket)
     {
-        var o = w.NewObject(name);
-        o.Layer = Gun.IgnoredLayer;
+        o.Name = rocket ? "player_rocket" : "player_bullet";
         o.Add<player_bullet_mover>(m =>
         {
             m.is_rocket = rocket;
@@ -39,14 +54,11 @@ public static class ProjectileTemplates
             m.metal_effect = MetalEffect;
             m.metal_mark = MetalMark;
         });
-        return o;
+        return Ignored(o);
     }
 
-    static Template Effect(string name, Rgba color, float life = 1.5f) => new(name, w =>
-    {
-        var o = w.NewObject(name);
-        o.Layer = Gun.IgnoredLayer;
-        o.Add<impact_effect>(e => { e.color = color; e.life = life; });
-        return o;
-    });
+    static Template Impact(string name, Rgba color) => new(name, w => Ignored(EffectBuilder.Impact(w, Vector3.Zero, Vector3.UnitY, color)));
+
+    /// <summary>The player's projectiles and their effects sit on the layer the shot ray passes through.</summary>
+    static SceneObject Ignored(SceneObject o) { GunModels.SetLayer(o, Gun.IgnoredLayer); return o; }
 }

@@ -49,6 +49,19 @@ public partial class Gun
         return s.IsName(state);
     }
 
-    static bool Cast(Vector3 origin, Vector3 direction, float range, int mask, out ShotHit hit) { hit = default; return false; }
-    static void KickShell(SceneObject shell, Vector3 force, Vector3 torque) { }
+    bool Cast(Vector3 origin, Vector3 direction, float range, int mask, out ShotHit hit)
+    {
+        hit = default;
+        if (!World.Physics.Raycast(origin, direction, out var h, range, mask)) return false;
+        hit = new ShotHit(h.Point, h.Normal, h.Distance, h.ColliderObject, h.Object);
+        return true;
+    }
+
+    static void KickShell(SceneObject shell, Vector3 force, Vector3 torque)
+    {
+        var body = shell.Get<RigidBody>();
+        if (body == null) return;
+        body.AddForce(force, ForceKind.Impulse);
+        body.AddTorque(torque * 0.001f, ForceKind.Impulse);
+    }
 }

@@ -76,7 +76,7 @@ public partial class Gun
             ReleaseBullet(struck, damage);
             return;
         }
-        if (bullet_manager.Instance(World).should_golden_bullet() && (struck.CompareTag("enemy_soldier") || struck.Root.CompareTag("body")))
+        if (IsGoldenTarget(struck) && bullet_manager.Instance.should_golden_bullet())
         {
             SendToTag("enemy_soldier", "golden_shot_stop_navmesh_agent", default, false);
             if (golden_bullet_obj != null)
@@ -98,6 +98,12 @@ public partial class Gun
         }
         ReleaseBullet(struck, damage);
     }
+
+    /// <summary>The soldier itself, or one of its body-part hit boxes (which report themselves, not the
+    /// soldier, when they carry no rigid body of the soldier's).</summary>
+    static bool IsGoldenTarget(SceneObject struck)
+        => struck.CompareTag("enemy_soldier") || struck.Root.CompareTag("body")
+        || (struck.CompareTag("body") && struck.Root.CompareTag("enemy_soldier"));
 
     /// <summary>Writes the shot ray and the struck body part on the soldier before its bullet leaves, so
     /// the death impulse knows where the shot came from.</summary>

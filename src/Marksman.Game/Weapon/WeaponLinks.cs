@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Game.FrontEnd;
 
 namespace Marksman.Game.Weapon;
 
@@ -12,10 +13,9 @@ static class WeaponLinks
     /// <summary>The HUD's play state allows look, zoom watch and fire (0: playing).</summary>
     public static bool Playing(World world) => true;
 
-    public static int ClipSizeLevel(World world) => ClipSizeLevelOverride ?? 1;
-    public static int ZoomLevel(World world) => ZoomLevelOverride ?? 1;
-    internal static int? ClipSizeLevelOverride, ZoomLevelOverride;
-    public static int SelectedWeapon(World world) => world.Store.ReadInt("weapon_sel_1");
+    public static int ClipSizeLevel(World world) => game_data.Instance.ist_clip_size;
+    public static int ZoomLevel(World world) => game_data.Instance.zoom;
+    public static int SelectedWeapon(World world) => game_data.Instance.ist_weapon_no;
 
     /// <summary>Calls a HUD method by name on the object tagged "ingamegui" (nothing without a HUD).</summary>
     public static void Hud(World world, string method, MessageArg arg = default)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.FrontEnd;
 using Marksman.Game.Templates;
 using Marksman.Game.Weapon;
 
@@ -22,9 +23,9 @@ sealed class RifleRange : IDisposable
     RifleRange(int weapon, int clipLevel, int zoomLevel, Action<World>? build, Action<WeaponRig>? configure, int rockets)
     {
         ResetStatics();
-        WeaponLinks.ClipSizeLevelOverride = clipLevel;
-        WeaponLinks.ZoomLevelOverride = zoomLevel;
         Host = new HeadlessHost(new HostOptions { FrameTime = 1f / 60f, EchoLog = false });
+        game_data.Instance.ist_clip_size = clipLevel;
+        game_data.Instance.zoom = zoomLevel;
         Host.World.Store.WriteInt("weapon_sel_1", weapon);
         Host.World.Store.WriteInt("rocket_count", rockets);
         Host.World.Scenes.Register(Scene, w =>
@@ -77,8 +78,6 @@ sealed class RifleRange : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        WeaponLinks.ClipSizeLevelOverride = null;
-        WeaponLinks.ZoomLevelOverride = null;
         ResetStatics();
     }
 }

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Level;
+using Marksman.Game.Weapon;
+
+namespace Marksman.Game.Tests.Weapon;
+
+public class ZoomAndLookTests
+{
+    [Theory]
+    [InlineData(50f, 25f)]
+    [InlineData(100f, 10f)]
+    [InlineData(0f, 40f)]
+    public void Zoomed_field_of_view_follows_the_ring_at_zoom_level_2(float ring, float fov)
+    {
+        using var r = RifleRange.Open(RifleRange.Scout, zoomLevel: 2);
+        Assert.Equal(30f, r.Gun.ZoomThreshold);
+        r.Host.Click("zoom_button");
+        Assert.True(Gun.Zooming);
+        r.Rig.Hud.Ring.set_value(ring);
+        r.Host.Step();
+        Assert.Equal(fov, r.Camera.FieldOfView, 3);
+        Assert.True(r.Rig.Hud.Scope.IsActiveSelf);
+        Assert.False(r.Rig.Hud.Crosshair.IsActiveSelf);
+    }
+
+    [Fact]
+    public void Ring_back_below_5_percent_leaves_zoom_and_the_view_eases_back()
+    {
+        using var r = RifleRange.Open(RifleRange.Scout, zoomLevel: 2);
+        r.Host.Click("zoom_button");
+        r.Rig.Hud.Ring.set_value(50);
+        r.Host.Step(2);
+        r.Rig.Hud.Ring.set_value(3);
+        r.Host.Step();
+        Assert.False(Gun.Zooming);
+        Assert.False(r.Rig.Hud.Scope.IsActiveSelf);
+        float before = r.Camera.FieldOfView;
+        r.Host.Step();
+        // a tenth of the remaining gap per frame back towards 60
+        Assert.Equal(before + (60f - before) / 10f, r.Camera.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void Mouse_wheel_brings_the_scope_up_and_drives_the_ring()
+    {
+        using var r = RifleRange.Open(RifleRange.Scout, zoomLevel: 2);
+        r.World.Input.AddScroll(5);
+        r.Host.Step(2);
+        Assert.True(Gun.Zooming);
+        Assert.Equal(50f, r.Rig.Hud.Ring._value);
+        Assert.Equal(25f, r.Camera.FieldOfView, 3);
+        r.World.Input.AddScroll(-5);
+        r.Host.Step(2);
+        Assert.False(Gun.Zooming);
+    }
+
+    [Fact]
+    public void Zoom_steps_stay_within_the_list()
+    {
+        using var r = RifleRange.Open(RifleRange.Scout);
+        int steps = r.Gun.ZoomFOVLists.Count;
+        for (int i = 0; i < steps + 3; i++) r.Host.Click("zoom_in_button");
+        Assert.Equal(steps - 1, Gun.IndexZoom);
+        for (int i = 0; i < steps + 3; i++) r.Host.Click("zoom_out_button");
+        Assert.Equal(0, Gun.IndexZoom);
+    }
+
+    [Fact]
+    public void Reload_while_zoomed_leaves_zoom_through_the_toggle()
+    {
+        using var r = RifleRange.Open(RifleRange.Scout);
+        r.Host.Click("zoom_button");
+        r.Rig.Holder.Reload();
+        r.Host.Step(2);
+        Assert.False(Gun.Zooming);
+        Assert.False(r.Rig.Hud.Scope.IsActiveSelf);
+        Assert.True(r.Rig.Hud.Crosshair.IsActiveSelf);
+        Assert.Equal(Gun.Reloading, r.Gun.gunState);
+    }
+
+    [Theory]
+    [InlineData(60f, 10f)]
+    [InlineData(20f, 3.333f)]
+    public void A_100_pixel_drag_turns_by_the_field_of_view_over_600(float fov, float degrees)
+    {
+        using var r = RifleRange.Open();
+        r.Camera.FieldOfView = r.Gun.fovTemp = fov;
+        var look = r.Rig.Look;
+        float before = look.rotationXtemp;
+        r.Host.Drag(new Vector2(300, 300), new Vector2(400, 300), frames: 10);
+        Assert.Equal(degrees, look.rotationXtemp - before, 0); // within a degree: hand noise
+        Assert.True(look.rotationX > before);
+    }
+
+    [Fact]
+    public void Pitch_target_reaches_the_start_limits_while_the_shown_pitch_holds_at_40()
+    {
+        using var r = RifleRange.Open();
+        var look = r.Rig.Look;
+        r.Host.Drag(new Vector2(600, 10), new Vector2(600, 700), frames: 30);
+        Assert.Equal(60f, look.rotationYtemp);
+        Assert.Equal(40f, look.rotationY);
+    }
+
+    [Fact]
+    public void The_level_yaw_limits_hold_the_target()
+    {
+        using var r = RifleRange.Open(build: w =>
+        {
+            var env = w.NewObject("env");
+            env.Tag = "env";
+            env.Add<array_start_pos>(a => a.rot_x_limits = new Vector3(80, -80, 0));
+        });
+        var look = r.Rig.Look;
+        r.Host.Drag(new Vector2(10, 300), new Vector2(1270, 300), frames: 20);
+        r.Host.Drag(new Vector2(10, 300), new Vector2(1270, 300), frames: 20);
+        Assert.Equal(80f, look.rotationXtemp);
+        r.Host.Drag(new Vector2(1270, 300), new Vector2(10, 300), frames: 20);
+        r.Host.Drag(new Vector2(1270, 300), new Vector2(10, 300), frames: 20);
+        r.Host.Drag(new Vector2(1270, 300), new Vector2(10, 300), frames: 20);
+        Assert.Equal(-80f, look.rotationXtemp);
+    }
+
+    [Fact]
+    public void The_zoom_ring_finger_does_not_turn_the_view_while_another_finger_does()
+    {
+        using var r = RifleRange.Open(RifleRange.Scout, zoomLevel: 2);
+        var look = r.Rig.Look;
+        var ring = r.Rig.Hud.Ring;
+        var at = ring.Owner.Get<UiRect>()!.ScreenRect.Center;
+        r.Host.Click("zoom_button");
+        r.Host.TouchDown(at, finger: 1);
+        Assert.True(ring.can_save_value);
+        Assert.Equal(1, look.slider_finger_id_not_move);
+        float yaw = look.rotationXtemp, pitch = look.rotationYtemp;
+        for (int i = 1; i <= 10; i++) r.Host.TouchMove(at - new Vector2(0, 8 * i), finger: 1);
+        Assert.Equal(yaw, look.rotationXtemp);
+        Assert.Equal(pitch, look.rotationYtemp);
+        Assert.True(ring._value > 0f);
+        Assert.True(r.Camera.FieldOfView < 40f);
+
+        // a second finger turns the view meanwhile
+        r.World.Input.SetFinger(1, at - new Vector2(0, 80));
+        r.Host.TouchDown(new Vector2(300, 300), finger: 0);
+        for (int i = 1; i <= 5; i++) { r.World.Input.SetFinger(1, at - new Vector2(0, 80)); r.Host.TouchMove(new Vector2(300 + 20 * i, 300), finger: 0); }
+        Assert.True(look.rotationXtemp > yaw + 1f);
+
+        r.World.Input.ReleaseFinger(1);
+        r.Host.TouchUp(finger: 0);
+        Assert.False(ring.can_save_value);
+        Assert.Equal(-1, look.slider_finger_id_not_move);
+    }
+
+    [Theory]
+    [InlineData(2.0f, true, 1.0f, 2.0f)]
+    [InlineData(0f, false, 0.5f, 1.0f)]
+    public void Sensitivity_setting_reads_the_stored_value(float stored, bool has, float slider, float sensitivity)
+    {
+        using var r = RifleRange.Open();
+        if (has) r.World.Store.WriteFloat("sen_value", stored);
+        var o = r.World.NewObject("settings");
+        var s = o.Add<UiSlider>();
+        o.Add<sensitivity_value>(c => c.sen_slider = s);
+        r.Host.Step(2);
+        Assert.Equal(slider, s.Value, 3);
+        Assert.Equal(sensitivity, MouseLook.sensitivity, 3);
+        Assert.Equal(has ? stored : 1f, r.World.Store.ReadFloat("sen_value"), 3);
+        s.Value = 0f;
+        Assert.Equal(0.1f, r.World.Store.ReadFloat("sen_value"), 3);
+        Assert.Equal(0.1f, MouseLook.sensitivity, 3);
+    }
+}
