@@ -10,8 +10,9 @@ public static class Program
             case "engine":
             case "world": return EngineBench.Run();
             case "physics": return PhysicsBench.Run();
+            case "render": return RenderBench.Run(args);
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics");
+                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render");
                 return 2;
         }
     }

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Marksman.Desktop.Input;
-using Marksman.Desktop.Interface;
-using Marksman.Desktop.Rendering;
 using Marksman.Desktop.Scenes;
-using Marksman.Desktop.Sound;
 using Marksman.Engine;
 using Marksman.Game;
 using Raylib_cs;
@@ -81,48 +76,18 @@ public static class DesktopApp
 
     public static int RunWindow(DesktopOptions o)
     {
-        if (!OpenWindow(o.Width, o.Height, o.VSync, "Marksman")) return 1;
-        var world = CreateWorld(o);
-        if (world == null) { Raylib.CloseWindow(); return 2; }
-        var audio = new RaylibAudioBackend(world.Log);
-        if (audio.DeviceReady) world.Audio = audio;
-        var renderer = new SceneRenderer(world);
-        var ui = new UiRenderer(world);
-        var input = new DesktopInput(world.Input);
+        using var window = GameWindow.Open(o, out int failure);
+        if (window == null) return failure;
         int frames = o.Frames > 0 ? o.Frames : o.ScreenshotPath != null ? DefaultScreenshotFrames : 0;
         int frame = 0;
-        int status = 0;
-        try
+        while (!window.ShouldClose)
         {
-            while (!Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
-            {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                world.ScreenSize = new Vector2(w, h);
-                input.Poll(h);
-                world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
-                world.Audio.Update();
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                ui.Draw(w, h);
-                frame++;
-                bool last = frames > 0 && frame >= frames;
-                if (last && o.ScreenshotPath != null && !SaveScreenshot(o.ScreenshotPath)) status = 1;
-                Raylib.EndDrawing();
-                if (last) break;
-            }
+            frame++;
+            bool last = frames > 0 && frame >= frames;
+            if (!window.Frame(last ? o.ScreenshotPath : null)) return 1;
+            if (last) break;
         }
-        finally
-        {
-            ui.Dispose();
-            renderer.Dispose();
-            audio.Dispose();
-            world.Dispose();
-            Raylib.CloseWindow();
-        }
-        return status;
+        return 0;
     }
 
     /// <summary>Writes the frame drawn so far as a PNG at the given path (raylib's own screenshot call

@@ -161,7 +161,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case CameraClear.Sky:
                 ClearColor(rs.Fog ? rs.FogColor : cam.Background);
                 Rlgl.ClearScreenBuffers();
-                if (rs.Sky != null) DrawSky(rs, cam, camRot, aspect);
                 break;
             case CameraClear.SolidColor:
                 ClearColor(cam.Background);
@@ -183,6 +182,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Collect(cam, camPos, far);
         for (int i = 0; i < opaqueCount; i++) DrawOne(ref opaque[i]);
+        // the sky after the opaque world, behind everything: the depth test skips the pixels already covered,
+        // which matters to a software rasteriser (the clouds are the dearest pixels of the frame)
+        if (cam.Clear == CameraClear.Sky && rs.Sky != null) { DrawSky(rs, cam, camRot, aspect); lastCull = -1; cullingOff = false; }
         DrawTransparent(transparent, transparentCount);
 
         if (isMain && firstPersonCount > 0)
@@ -366,7 +368,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fogStrength = !rs.Fog ? 0f : rs.FogMode == FogMode.Linear ? Math.Clamp(200f / Math.Max(1f, rs.FogEnd), 0.2f, 1f) : Math.Clamp(rs.FogDensity * 60f, 0.15f, 1f);
         var fc = rs.FogColor;
         Raylib.SetShaderValue(skyShader, locSkyFog, new Vector4(fc.R, fc.G, fc.B, fogStrength), ShaderUniformDataType.Vec4);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(skyQuad, skyMaterial, Matrix4x4.Identity);

@@ -125,8 +125,8 @@ internal static class Shaders
         float fbm(vec2 p)
         {
             float v = 0.0, a = 0.5;
-            for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
-            return v;
+            for (int i = 0; i < 3; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
+            return v / 0.875;
         }
         void main()
         {

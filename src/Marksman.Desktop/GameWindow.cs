@@ -1,0 +1,89 @@
+using System.Numerics;
+using Marksman.Desktop.Input;
+using Marksman.Desktop.Interface;
+using Marksman.Desktop.Rendering;
+using Marksman.Desktop.Sound;
+using Marksman.Engine;
+using Raylib_cs;
+
+namespace Marksman.Desktop;
+
+/// <summary>An open window with its world, renderers, sound and input; <see cref="Frame"/> runs one frame.
+/// The executable's loop and the render bench both drive it.</summary>
+public sealed class GameWindow : IDisposable
+{
+    readonly RaylibAudioBackend audio;
+    readonly SceneRenderer renderer;
+    readonly UiRenderer ui;
+    readonly DesktopInput input;
+    bool disposed;
+
+    public World World { get; }
+    /// <summary>Draw calls of the last frame's 3D pass.</summary>
+    public int DrawCalls => renderer.DrawCalls;
+    public int Triangles => renderer.Triangles;
+    /// <summary>Milliseconds of the last frame spent stepping the world, drawing, and presenting.</summary>
+    public double StepMs { get; private set; }
+    public double DrawMs { get; private set; }
+    public double PresentMs { get; private set; }
+    public bool ShouldClose => Raylib.WindowShouldClose() || World.Platform.QuitRequested;
+
+    GameWindow(World world)
+    {
+        World = world;
+        audio = new RaylibAudioBackend(world.Log);
+        if (audio.DeviceReady) world.Audio = audio;
+        renderer = new SceneRenderer(world);
+        ui = new UiRenderer(world);
+        input = new DesktopInput(world.Input);
+    }
+
+    /// <summary>Opens the window and builds the world; null with an exit status when either fails (the
+    /// message is already written).</summary>
+    public static GameWindow? Open(DesktopOptions o, out int failureStatus)
+    {
+        failureStatus = 0;
+        if (!DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, "Marksman")) { failureStatus = 1; return null; }
+        var world = DesktopApp.CreateWorld(o);
+        if (world == null) { Raylib.CloseWindow(); failureStatus = 2; return null; }
+        return new GameWindow(world);
+    }
+
+    /// <summary>Reads input, steps the world by the real frame time, draws, and optionally writes the
+    /// picture as a PNG; false when the picture could not be written.</summary>
+    public bool Frame(string? screenshotPath = null)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        World.ScreenSize = new Vector2(w, h);
+        input.Poll(h);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        World.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+        World.Audio.Update();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        ui.Draw(w, h);
+        bool ok = screenshotPath == null || DesktopApp.SaveScreenshot(screenshotPath);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        DrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        ui.Dispose();
+        renderer.Dispose();
+        audio.Dispose();
+        World.Dispose();
+        Raylib.CloseWindow();
+    }
+}
