@@ -1,13 +1,125 @@
+using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Content;
+using Marksman.Game.Level;
+using Marksman.Game.Level.Placeholders;
+using Marksman.Game.Templates;
 
 namespace Marksman.Game.Scenes;
 
+/// <summary>Builds "assult_scene": the player rig, the HUD with the referee, the level starter with the
+/// level table's environments, the spawner, the atmosphere and the toning.</summary>
 public static class AssaultSceneBuilder
 {
+    /// <summary>The skies, in the order of <see cref="EnvironmentTheme"/>, then two alternates.</summary>
+    public enum Sky { Desert, Snow, Forest, City, Island, Night, Dusk, Overcast }
+
     public static void Build(World world)
     {
-        var cam = world.NewObject("Main Camera");
-        cam.Add<Camera>(c => c.IsMain = true);
-        world.NewObject("Directional Light").Add<Light>();
+        world.RenderSettings = new RenderSettings();
+        if (GameSetup.StartLevel != 0)
+        {
+            // a level asked for on the command line applies to the first build only
+            GameManager.level_no = GameSetup.StartLevel;
+            GameSetup.StartLevel = 0;
+        }
+        var table = LevelTable.Shared(world.Log);
+
+        var rig = PlayerRigTemplate.Build(world);
+        var sun = world.NewObject("Directional Light");
+        sun.Placement.Rotation = Placement.FromAngles(new Vector3(50f, -30f, 0f));
+        var light = sun.Add<Light>();
+
+        // creation order matters: the HUD first (the starter and the spawner find it), then the starter
+        // (it corrects the level number), then the spawner and the referee (they read that number)
+        var hud = HudTemplate.Build(world);
+
+        var starterObj = world.NewObject("game_starter");
+        var starter = starterObj.Add<game_starter>(s =>
+        {
+            s.prefabs_enemy_objs = PlaceholderLevels.EnemyTemplates();
+            s.env_array = PlaceholderLevels.EnvArray(table);
+            s.level_show_text = hud.LevelText;
+            s.start_panel = hud.StartPanel;
+            s.tutorial_panel = hud.TutorialPanel;
+            s.tips_panel = hud.TipsPanel;
+            s.start_objs = [hud.Gui.ingame_penel];
+            s.player = rig.Player;
+            s.ingame_native_panel = hud.NativePanel;
+        });
+        hud.StartButton.Click.Add(starter, nameof(game_starter.start_the_game));
+
+        var spawnerObj = world.NewObject("enemy_spawner");
+        spawnerObj.Tag = LevelTags.EnemySpawner;
+        spawnerObj.Add<enemy_spawner>(s =>
+        {
+            s.number_of_waves = table.NumberOfWaves();
+            s.max_number_of_waves = table.MaxNumberOfWaves();
+            s.number_of_helis = table.NumberOfHelis();
+            s.number_of_humvees = table.NumberOfHumvees();
+        });
+        hud.Root.Add<GameManager>();
+
+        var atmosphere = world.NewObject("env_start_meta");
+        var (skies, ambient) = Skies();
+        atmosphere.Add<env_start_meta>(m =>
+        {
+            m.skyboxes = skies;
+            m.ambient_color = ambient;
+            m.public_seq_array = SkyPerLevel(table);
+            m.start_effects_type = start_effects.public_seq;
+            m.fog_value = fog_checker.use_fog;
+            m.dir_light = light;
+        });
+        atmosphere.Add<sky_box_rotation>();
+        atmosphere.Add<env_component_toner>();
+
+        world.NewObject("placeholder_targets").Add<placeholder_tap_targets>();
+    }
+
+    /// <summary>Sky of each level: the sky of its theme, with dusk on every 5th and an overcast sky on
+    /// every 7th level that is not a night level.</summary>
+    public static int[] SkyPerLevel(LevelTable table)
+    {
+        var seq = new int[table.Length];
+        seq[0] = -1;
+        for (int l = 1; l < seq.Length; l++)
+        {
+            var theme = table.Get(l)?.Theme ?? EnvironmentTheme.Desert;
+            int k = (int)theme;
+            if (theme != EnvironmentTheme.Night)
+            {
+                if (l % 5 == 0) k = (int)Sky.Dusk;
+                else if (l % 7 == 0) k = (int)Sky.Overcast;
+            }
+            seq[l] = k;
+        }
+        return seq;
+    }
+
+    public static (Material?[] Skies, Rgba[] Ambient) Skies()
+    {
+        var skies = new Material?[8];
+        var ambient = new Rgba[8];
+        void Set(Sky s, Rgba top, Rgba horizon, Rgba ground, float clouds, Rgba amb)
+        {
+            var m = new Material("sky_" + s.ToString().ToLowerInvariant(), horizon);
+            m.SetColor("_SkyTop", top);
+            m.SetColor("_SkyHorizon", horizon);
+            m.SetColor("_Ground", ground);
+            m.SetFloat("_Clouds", clouds);
+            m.SetFloat("_Rotation", 0f);
+            skies[(int)s] = m;
+            ambient[(int)s] = amb;
+        }
+        Set(Sky.Desert, new(0.32f, 0.52f, 0.82f), new(0.93f, 0.85f, 0.68f), new(0.62f, 0.5f, 0.36f), 0.15f, new(0.72f, 0.64f, 0.52f));
+        Set(Sky.Snow, new(0.55f, 0.65f, 0.78f), new(0.88f, 0.9f, 0.93f), new(0.8f, 0.82f, 0.86f), 0.7f, new(0.7f, 0.74f, 0.8f));
+        Set(Sky.Forest, new(0.28f, 0.48f, 0.76f), new(0.72f, 0.82f, 0.86f), new(0.3f, 0.36f, 0.26f), 0.45f, new(0.52f, 0.6f, 0.54f));
+        Set(Sky.City, new(0.4f, 0.5f, 0.64f), new(0.78f, 0.76f, 0.72f), new(0.42f, 0.42f, 0.4f), 0.55f, new(0.6f, 0.6f, 0.6f));
+        Set(Sky.Island, new(0.16f, 0.46f, 0.86f), new(0.7f, 0.86f, 0.95f), new(0.2f, 0.4f, 0.5f), 0.3f, new(0.6f, 0.7f, 0.78f));
+        Set(Sky.Night, new(0.02f, 0.03f, 0.08f), new(0.1f, 0.12f, 0.22f), new(0.04f, 0.05f, 0.06f), 0.2f, new(0.16f, 0.2f, 0.3f));
+        Set(Sky.Dusk, new(0.2f, 0.22f, 0.45f), new(0.95f, 0.55f, 0.32f), new(0.3f, 0.22f, 0.2f), 0.35f, new(0.7f, 0.5f, 0.42f));
+        Set(Sky.Overcast, new(0.5f, 0.53f, 0.57f), new(0.7f, 0.71f, 0.72f), new(0.38f, 0.38f, 0.37f), 0.9f, new(0.56f, 0.57f, 0.58f));
+        return (skies, ambient);
     }
 }

@@ -1,0 +1,11 @@
+using Marksman.Engine;
+
+namespace Marksman.Game.Ads;
+
+/// <summary>The starter release gate's flag, read by the level-start interstitial. The gate itself adds
+/// the rest of this class.</summary>
+public partial class read_date_starter : Component
+{
+    /// <summary>The release gate has opened: the level-start interstitial may be shown.</summary>
+    public static bool dev_release;
+}

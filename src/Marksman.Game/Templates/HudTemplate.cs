@@ -1,0 +1,263 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Level;
+
+namespace Marksman.Game.Templates;
+
+/// <summary>The parts of a built HUD that the scene wires to other components.</summary>
+public sealed class HudParts
+{
+    /// <summary>The canvas object tagged "ingamegui", carrying <see cref="InGameGUI"/>.</summary>
+    public SceneObject Root = null!;
+    public InGameGUI Gui = null!;
+    public SceneObject StartPanel = null!, TipsPanel = null!, TutorialPanel = null!, NativePanel = null!;
+    public UiText LevelText = null!;
+    public UiButton StartButton = null!;
+}
+
+/// <summary>The in-game HUD on its own canvas, laid out for 1280 x 720 landscape with anchored rectangles so
+/// it keeps its corners on any window: the play bar (health, armour, kills, consumables, pause), the start
+/// panel, the pause panel, the success and failure panels with their extras, and the loading cover. The
+/// weapon's own controls (fire, zoom, reload, switch) sit bottom right and bottom left on the weapon's
+/// canvas, so the play bar keeps to the top and the left edge.</summary>
+public static class HudTemplate
+{
+    public const int SortOrder = 10;
+
+    static readonly Rgba Dim = new(0f, 0f, 0f, 0.6f);
+    static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.12f, 0.92f);
+    static readonly Rgba BarBack = new(0.05f, 0.05f, 0.05f, 0.7f);
+    static readonly Rgba ButtonColor = new(0.16f, 0.2f, 0.24f, 0.85f);
+    static readonly Rgba GoColor = new(0.12f, 0.5f, 0.22f, 0.95f);
+    static readonly Rgba Gold = new(1f, 0.82f, 0.2f);
+    static readonly Rgba Success = new(0.45f, 1f, 0.45f);
+    static readonly Rgba Failure = new(1f, 0.35f, 0.3f);
+
+    static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1), Left = new(0, 0.5f), Centre = new(0.5f, 0.5f);
+
+    public static HudParts Build(World world)
+    {
+        var parts = new HudParts();
+        var root = world.NewObject("ingamegui");
+        root.Tag = LevelTags.Hud;
+        root.Add<UiCanvas>(c => c.SortOrder = SortOrder);
+        parts.Root = root;
+
+        // ---- play bar ----
+        var bar = Stretch(world, "ingame_penel", root);
+        var healthBox = Box(world, "health", bar, TopLeft, new Vector2(20, -20), new Vector2(320, 40), BarBack);
+        Label(world, "health_caption", healthBox, "HP", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 36), 24, TextAlign.Left);
+        var fillBack = Box(world, "health_bar", healthBox, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(200, 20), new Rgba(0.25f, 0.05f, 0.05f, 0.9f));
+        var fill = Stretch(world, "health_fill", fillBack);
+        var healthImg = fill.Add<UiImage>(i => { i.Color = new Rgba(0.2f, 0.85f, 0.3f); i.Fill = FillMethod.Horizontal; i.RaycastTarget = false; });
+        var healthValue = Label(world, "health_value_count", healthBox, "100", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(60, 36), 26, TextAlign.Right);
+
+        var armour = Box(world, "armour_label", bar, TopLeft, new Vector2(20, -66), new Vector2(200, 34), BarBack);
+        Label(world, "armour_caption", armour, "ARMOUR", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(120, 30), 22, TextAlign.Left);
+        var armourValue = Label(world, "armour_value_count", armour, "0", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(60, 30), 24, TextAlign.Right);
+        armour.Activate(false);
+
+        var kills = Box(world, "kills", bar, Top, new Vector2(0, -20), new Vector2(230, 44), BarBack);
+        Label(world, "kills_caption", kills, "KILLS", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(110, 40), 24, TextAlign.Left);
+        var killsValue = Label(world, "enemies_killed_count", kills, "0", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(80, 40), 30, TextAlign.Right);
+
+        var pause = Button(world, "pause_btn", bar, "II", TopRight, new Vector2(-20, -20), new Vector2(72, 72), ButtonColor);
+
+        var air = Button(world, "air_strike_btn", bar, "AIR STRIKE", Left, new Vector2(20, 110), new Vector2(130, 84), ButtonColor, 20, true);
+        var airCount = Label(world, "air_strike_count", air.Owner, "0", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(100, 30), 26, TextAlign.Bottom, pivot: new Vector2(0.5f, 0));
+        var medic = Button(world, "medi_kit_btn", bar, "MEDIC KIT", Left, new Vector2(20, 10), new Vector2(130, 84), ButtonColor, 20, true);
+        var medicCount = Label(world, "medi_kit_count", medic.Owner, "0", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(100, 30), 26, TextAlign.Bottom, pivot: new Vector2(0.5f, 0));
+        var rocket = Button(world, "rocket_kit_btn", bar, "ROCKETS", Left, new Vector2(20, -90), new Vector2(130, 84), ButtonColor, 20, true);
+        var rocketCount = Label(world, "rocket_count", rocket.Owner, "0", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(100, 30), 26, TextAlign.Bottom, pivot: new Vector2(0.5f, 0));
+        var outOfRockets = Label(world, "out_of_rockets", bar, "OUT OF ROCKETS", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(420, 50), 34);
+        outOfRockets.Get<UiText>()!.Color = Failure;
+        outOfRockets.Activate(false);
+        var native = world.NewObject("native_panel", root);
+        native.Add<UiRect>(r => r.At(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(320, 50), new Vector2(0.5f, 0)));
+
+        // ---- start panel ----
+        var start = Stretch(world, "start_panel", root, Dim);
+        var startBox = Box(world, "start_box", start, Centre, Vector2.Zero, new Vector2(540, 330), PanelColor);
+        Label(world, "level_caption", startBox, "LEVEL", Top, new Vector2(0, -30), new Vector2(400, 44), 34);
+        var levelText = Label(world, "level_show_text", startBox, "1", Centre, new Vector2(0, 40), new Vector2(300, 90), 80).Get<UiText>()!;
+        levelText.Color = Gold;
+        Label(world, "mission_caption", startBox, "Clear every enemy to win.", Centre, new Vector2(0, -30), new Vector2(480, 36), 24);
+        var startBtn = Button(world, "start_btn", startBox, "START", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), GoColor, 36);
+        var tips = Box(world, "tips_panel", root, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(640, 60), BarBack);
+        Label(world, "tips_text", tips, "Drag to look around, zoom in and fire at the soldiers.", Centre, Vector2.Zero, new Vector2(620, 50), 22);
+        tips.Activate(false);
+        var tutorial = Box(world, "tutorial_panel", root, Top, new Vector2(0, -80), new Vector2(520, 44), BarBack);
+        Label(world, "tutorial_text", tutorial, "Destroy every enemy on the field.", Centre, Vector2.Zero, new Vector2(500, 40), 22);
+        tutorial.Activate(false);
+
+        // ---- pause panel ----
+        var pausePanel = Stretch(world, "pause_panel", root, Dim);
+        var pauseBox = Box(world, "pause_box", pausePanel, Centre, Vector2.Zero, new Vector2(460, 420), PanelColor);
+        Label(world, "pause_title", pauseBox, "PAUSED", Top, new Vector2(0, -30), new Vector2(400, 56), 44);
+        var resume = Button(world, "resume_btn", pauseBox, "RESUME", Centre, new Vector2(0, 50), new Vector2(300, 70), GoColor, 30);
+        var pauseRestart = Button(world, "pause_restart_btn", pauseBox, "RESTART", Centre, new Vector2(0, -35), new Vector2(300, 70), ButtonColor, 30);
+        var pauseHome = Button(world, "pause_home_btn", pauseBox, "HOME", Centre, new Vector2(0, -120), new Vector2(300, 70), ButtonColor, 30);
+        var moreGames = Button(world, "more_game_panal", pausePanel, "MORE GAMES", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 56), ButtonColor, 24);
+        pausePanel.Activate(false);
+        var adv = world.NewObject("adv_obj", root);
+        adv.Add<UiRect>(r => r.Stretch());
+        adv.Activate(false);
+
+        // ---- success panel ----
+        var win = Stretch(world, "level_success_panel", root, Dim);
+        var winBox = Box(world, "success_box", win, Centre, new Vector2(0, 20), new Vector2(640, 470), PanelColor);
+        var winTitle = Label(world, "success_title", winBox, "MISSION ACCOMPLISHED", Top, new Vector2(0, -28), new Vector2(600, 56), 42).Get<UiText>()!;
+        winTitle.Color = Success;
+        var winKills = Row(world, winBox, "Enemies killed", "game_end_enimies_killed_count", 120);
+        var winHeads = Row(world, winBox, "Head shots", "game_end_headshot_count", 70);
+        var winCoins = Row(world, winBox, "Coins earned", "game_end_total_coins", 20);
+        winCoins.Color = Gold;
+        var winHome = Button(world, "success_home_btn", winBox, "HOME", new Vector2(0.5f, 0), new Vector2(-200, 30), new Vector2(170, 70), ButtonColor, 28);
+        var winRestart = Button(world, "success_restart_btn", winBox, "REPLAY", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(170, 70), ButtonColor, 28);
+        var winNext = Button(world, "success_next_btn", winBox, "NEXT", new Vector2(0.5f, 0), new Vector2(200, 30), new Vector2(170, 70), GoColor, 28);
+        var share = Box(world, "share_us_panel", win, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(560, 70), BarBack);
+        Label(world, "share_text", share, "Share the game: +100 coins", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(330, 50), 22, TextAlign.Left);
+        var shareBtn = Button(world, "share_btn", share, "SHARE", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(130, 50), GoColor, 24);
+        var shareClose = Button(world, "share_close_btn", share, "X", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(44, 44), ButtonColor, 22, pivot: new Vector2(1, 0.5f));
+        var rate = Notice(world, win, "rate_us_panel", "Enjoying Marksman? Rate us!", out var rateClose);
+        var rateBtn = Button(world, "rate_us_btn", rate, "RATE", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(180, 56), GoColor, 26);
+        var rateCheck = Notice(world, win, "rate_us_check", "Do you like the game so far?", out var rateCheckClose);
+        var doubled = Notice(world, win, "doubled_panel", "Reward doubled!", out var doubledOk);
+        var doubledText = Label(world, "double_coins_text", doubled, "0", Centre, new Vector2(0, 10), new Vector2(200, 50), 40).Get<UiText>()!;
+        doubledText.Color = Gold;
+        var shareAdded = Notice(world, win, "share_added_coins", "Thanks for sharing: +100 coins", out var shareAddedOk);
+        win.Activate(false);
+
+        // ---- failure panel ----
+        var lose = Stretch(world, "level_fail_panel", root, Dim);
+        var loseBox = Box(world, "fail_box", lose, Centre, Vector2.Zero, new Vector2(600, 400), PanelColor);
+        var loseTitle = Label(world, "fail_title", loseBox, "MISSION FAILED", Top, new Vector2(0, -28), new Vector2(560, 56), 44).Get<UiText>()!;
+        loseTitle.Color = Failure;
+        Label(world, "fail_hint", loseBox, "Stock up on medic kits and try again.", Centre, new Vector2(0, 40), new Vector2(560, 40), 24);
+        var loseHome = Button(world, "fail_home_btn", loseBox, "HOME", new Vector2(0.5f, 0), new Vector2(-190, 34), new Vector2(170, 70), ButtonColor, 28);
+        var loseRestart = Button(world, "fail_restart_btn", loseBox, "RETRY", new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(170, 70), GoColor, 28);
+        var loseBuy = Button(world, "fail_buy_btn", loseBox, "STORE", new Vector2(0.5f, 0), new Vector2(190, 34), new Vector2(170, 70), ButtonColor, 28);
+        lose.Activate(false);
+
+        // ---- overlays: cracked screen, store, not enough coins, loading ----
+        var scratch = Stretch(world, "scrath_panel", root, new Rgba(0.6f, 0.05f, 0.05f, 0.35f));
+        scratch.Get<UiImage>()!.RaycastTarget = false;
+        scratch.Activate(false);
+        var store = Stretch(world, "store_panel", root, Dim);
+        var storeBox = Box(world, "store_box", store, Centre, Vector2.Zero, new Vector2(600, 360), PanelColor);
+        Label(world, "store_title", storeBox, "STORE", Top, new Vector2(0, -30), new Vector2(500, 56), 44);
+        var storeBack = Button(world, "store_back_btn", storeBox, "BACK", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(200, 66), ButtonColor, 28);
+        store.Activate(false);
+        var notEnough = Notice(world, root, "not_enough_panel", "Not enough coins", out var notEnoughOk);
+        var loading = Stretch(world, "loading_panel", root, new Rgba(0f, 0f, 0f, 1f));
+        Label(world, "loading_caption", loading, "LOADING...", Centre, Vector2.Zero, new Vector2(500, 60), 40);
+        loading.Activate(false);
+
+        var gui = root.Add<InGameGUI>(g =>
+        {
+            g.native_panel = native; g.adv_obj = adv; g.loading_obj = loading; g.more_game_panal = moreGames.Owner;
+            g.store_panel = store; g.ingame_penel = bar; g.pause_panel = pausePanel; g.level_success_panel = win;
+            g.level_fail_panel = lose; g.rate_us_panel = rate; g.rate_us_check = rateCheck; g.scrath_panel = scratch;
+            g.share_us_panel = share; g.share_added_coins = shareAdded; g.doubled_panel = doubled; g.not_enough_panel = notEnough;
+            g.out_of_rockets = outOfRockets; g.armour_label = armour;
+            g.air_strike_count = airCount.Get<UiText>(); g.medi_kit_count = medicCount.Get<UiText>();
+            g.health_value_count = healthValue.Get<UiText>(); g.enemies_killed_count = killsValue.Get<UiText>();
+            g.armour_value_count = armourValue.Get<UiText>(); g.double_coins_text = doubledText; g.game_end_total_coins = winCoins;
+            g.game_end_enimies_killed_count = winKills; g.game_end_headshot_count = winHeads; g.rocket_count = rocketCount.Get<UiText>();
+            g.health_img = healthImg;
+        });
+        parts.Gui = gui;
+
+        pause.Click.Add(gui, nameof(InGameGUI.paused_btn_pressed));
+        air.Click.Add(gui, nameof(InGameGUI.air_strike_pressed));
+        medic.Click.Add(gui, nameof(InGameGUI.medi_kit_pressed));
+        rocket.Click.Add(gui, nameof(InGameGUI.rocket_kit_pressed));
+        resume.Click.Add(gui, nameof(InGameGUI.resume_pressed));
+        pauseRestart.Click.Add(gui, nameof(InGameGUI.restart_btn_pressed));
+        pauseHome.Click.Add(gui, nameof(InGameGUI.home_btn_pressed));
+        moreGames.Click.Add(gui, nameof(InGameGUI.open_more_games));
+        winHome.Click.Add(gui, nameof(InGameGUI.home_btn_pressed));
+        winRestart.Click.Add(gui, nameof(InGameGUI.restart_btn_pressed));
+        winNext.Click.Add(gui, nameof(InGameGUI.next_button_pressed));
+        shareBtn.Click.Add(gui, nameof(InGameGUI.share_game));
+        shareClose.Click.Add(gui, nameof(InGameGUI.share_close_btn));
+        rateBtn.Click.Add(gui, nameof(InGameGUI.rate_us_pressed));
+        doubledOk.Click.Add(gui, nameof(InGameGUI.ok_pressed_doubled));
+        shareAddedOk.Click.Add(gui, nameof(InGameGUI.ok_pressed_share_added_coins));
+        loseHome.Click.Add(gui, nameof(InGameGUI.home_btn_pressed));
+        loseRestart.Click.Add(gui, nameof(InGameGUI.restart_btn_pressed));
+        loseBuy.Click.Add(gui, nameof(InGameGUI.buy_button_pressed));
+        rateClose.Click.Add(() => rate.Activate(false));
+        rateCheckClose.Click.Add(() => rateCheck.Activate(false));
+        notEnoughOk.Click.Add(() => notEnough.Activate(false));
+        // until the in-game store arrives its panel only goes back to where the player came from
+        storeBack.Click.Add(() =>
+        {
+            store.Activate(false);
+            if (InGameGUI.Mode == InGameGUI.Ended || gui.IsGameEnded) lose.Activate(!gui.GameStatus);
+            else bar.Activate(true);
+        });
+
+        parts.StartPanel = start;
+        parts.TipsPanel = tips;
+        parts.TutorialPanel = tutorial;
+        parts.NativePanel = native;
+        parts.LevelText = levelText;
+        parts.StartButton = startBtn;
+        return parts;
+    }
+
+    // ---- building blocks ----
+
+    static SceneObject Stretch(World world, string name, SceneObject parent, Rgba? color = null)
+    {
+        var o = world.NewObject(name, parent);
+        o.Add<UiRect>(r => r.Stretch());
+        if (color is { } c) o.Add<UiImage>(i => i.Color = c);
+        return o;
+    }
+
+    static SceneObject Box(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Rgba color, Vector2? pivot = null)
+    {
+        var o = world.NewObject(name, parent);
+        o.Add<UiRect>(r => r.At(anchor, offset, size, pivot));
+        o.Add<UiImage>(i => i.Color = color);
+        return o;
+    }
+
+    static SceneObject Label(World world, string name, SceneObject parent, string text, Vector2 anchor, Vector2 offset, Vector2 size,
+        float fontSize, TextAlign align = TextAlign.Center, Vector2? pivot = null)
+    {
+        var o = world.NewObject(name, parent);
+        o.Add<UiRect>(r => r.At(anchor, offset, size, pivot));
+        o.Add<UiText>(t => { t.Text = text; t.FontSize = fontSize; t.Align = align; });
+        return o;
+    }
+
+    static UiButton Button(World world, string name, SceneObject parent, string label, Vector2 anchor, Vector2 offset, Vector2 size,
+        Rgba color, float fontSize = 26, bool labelOnTop = false, Vector2? pivot = null)
+    {
+        var o = Box(world, name, parent, anchor, offset, size, color, pivot);
+        var b = o.Add<UiButton>();
+        if (labelOnTop) Label(world, name + "_label", o, label, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(size.X - 8, 30), fontSize, TextAlign.Top, new Vector2(0.5f, 1));
+        else Label(world, name + "_label", o, label, Centre, Vector2.Zero, size, fontSize);
+        return b;
+    }
+
+    /// <summary>A caption on the left and a value on the right of a panel row; returns the value's text.</summary>
+    static UiText Row(World world, SceneObject box, string caption, string valueName, float y)
+    {
+        Label(world, valueName + "_caption", box, caption, new Vector2(0.5f, 0.5f), new Vector2(-90, y - 40), new Vector2(300, 40), 28, TextAlign.Left);
+        return Label(world, valueName, box, "0", new Vector2(0.5f, 0.5f), new Vector2(180, y - 40), new Vector2(140, 40), 32, TextAlign.Right).Get<UiText>()!;
+    }
+
+    /// <summary>A small hidden notice with a message and a button that closes it.</summary>
+    static SceneObject Notice(World world, SceneObject parent, string name, string message, out UiButton close)
+    {
+        var o = Box(world, name, parent, Centre, Vector2.Zero, new Vector2(480, 230), PanelColor);
+        Label(world, name + "_text", o, message, Top, new Vector2(0, -30), new Vector2(450, 44), 28);
+        close = Button(world, name + "_ok", o, "OK", new Vector2(1, 1), new Vector2(-12, -12), new Vector2(64, 48), ButtonColor, 22, pivot: new Vector2(1, 1));
+        o.Activate(false);
+        return o;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Craft;
+using Marksman.Game.Level;
+
+namespace Marksman.Game.Templates;
+
+/// <summary>The parts of a built player rig.</summary>
+public sealed class PlayerRig
+{
+    /// <summary>The craft, tagged "Player", carrying both movement components the level building switches.</summary>
+    public SceneObject Player = null!;
+    /// <summary>"Main Camera", child of the craft.</summary>
+    public SceneObject MainCamera = null!;
+    public Camera Camera = null!;
+    /// <summary>"gun_holder", child of the camera: where the weapons are mounted.</summary>
+    public SceneObject GunHolder = null!;
+}
+
+/// <summary>The player's craft: the object tagged "Player" with the path and fixed-post movements, the main
+/// camera as its child "Main Camera" and, under the camera, the empty "gun_holder" for the weapons.</summary>
+public static class PlayerRigTemplate
+{
+    public const string CameraName = "Main Camera";
+    public const string GunHolderName = "gun_holder";
+    public const float FieldOfView = 60f;
+
+    /// <summary>Builds the rig in the running build (a scene or template build).</summary>
+    public static PlayerRig Build(World world, Vector3 position = default)
+    {
+        var rig = new PlayerRig();
+        var player = world.NewObject("Player", position);
+        player.Tag = LevelTags.Player;
+        // the level building enables one of the two
+        player.Add<bird_movement_1>();
+        player.Add<heli_static_movement>(m => m.Enabled = false);
+        rig.Player = player;
+
+        var cam = world.NewObject(CameraName, player);
+        rig.Camera = cam.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = FieldOfView; c.Far = 1500f; });
+        rig.MainCamera = cam;
+        rig.GunHolder = world.NewObject(GunHolderName, cam);
+        return rig;
+    }
+
+    public static Template Template { get; } = new("player_rig", w => Build(w).Player);
+}

@@ -1,0 +1,59 @@
+using Marksman.Engine;
+using Marksman.Game.Ads;
+using Marksman.Game.Audio;
+using Marksman.Game.FrontEnd;
+using Marksman.Game.Level;
+using Marksman.Game.Weapon;
+
+namespace Marksman.Game.Tests.Level;
+
+/// <summary>Starts level runs for the tests, with every process-wide value the run reads reset first.</summary>
+static class LevelFixture
+{
+    public static void ResetShared()
+    {
+        GameManager.ResetShared();
+        InGameGUI.Mode = InGameGUI.BeforeStart;
+        enemy_spawner.max_rockets = 0;
+        game_data.is_game_end = false;
+        Gun.head_shot_count = 0;
+        Gun.Zooming = false;
+        Gun.IndexZoom = 0;
+        GameSetup.StartLevel = 0;
+        main_menu_1.ignore_country = false;
+        read_date.dev_release = false;
+        read_date_starter.dev_release = false;
+        GameManager1.make_weapon_selection = false;
+    }
+
+    /// <summary>A host with the game registered, its shared values reset.</summary>
+    public static HeadlessHost Host(IProgressStore? store = null, int seed = 1)
+    {
+        ResetShared();
+        return new HeadlessHost(new HostOptions { Store = store ?? new MemoryProgressStore(), Seed = seed, Setup = GameSetup.Register });
+    }
+
+    /// <summary>The assault scene on a level, stepped once so every start step has run (start panel up).</summary>
+    public static HeadlessHost Level(int level, IProgressStore? store = null, int seed = 1)
+    {
+        var host = Host(store, seed);
+        GameManager.level_no = level;
+        host.Load(GameSetup.AssaultScene).Step();
+        return host;
+    }
+
+    /// <summary>The assault scene on a level with the start button pressed.</summary>
+    public static HeadlessHost Playing(int level, IProgressStore? store = null, int seed = 1)
+    {
+        var host = Level(level, store, seed);
+        Assert.True(host.Click("start_btn"));
+        host.Step();
+        return host;
+    }
+
+    public static GameManager Referee(this HeadlessHost host) => host.FindByTag(LevelTags.Hud)!.Get<GameManager>()!;
+    public static InGameGUI Hud(this HeadlessHost host) => host.FindByTag(LevelTags.Hud)!.Get<InGameGUI>()!;
+    public static game_starter Starter(this HeadlessHost host) => host.FindObject("game_starter")!.Get<game_starter>()!;
+    public static bool Shown(this HeadlessHost host, string name) => host.FindObject(name) != null;
+    public static string Text(this HeadlessHost host, string name) => host.FindObject(name)!.Get<UiText>()!.Text;
+}
