@@ -88,6 +88,40 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void The_red_box_at_plus_x_shows_on_the_right_and_the_blue_one_on_the_left()
+    {
+        var xvfb = XvfbRun();
+        if (xvfb == null) { Console.WriteLine("SKIPPED: xvfb-run is not installed"); return; }
+        var png = Path.Combine(Path.GetTempPath(), $"marksman-hand-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, _, err) = Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", Dotnet, DesktopDll, "--frames", "10", "--screenshot", png, "--scene", "render_test", "--store", png + ".db" });
+            Assert.True(code == 0, $"exit {code}: {err}");
+            var img = Raylib.LoadImage(png);
+            try
+            {
+                int redLeft = 0, redRight = 0, blueLeft = 0, blueRight = 0;
+                for (int y = 0; y < img.Height; y += 4)
+                    for (int x = 0; x < img.Width; x += 4)
+                    {
+                        var c = Raylib.GetImageColor(img, x, y);
+                        bool red = c.R > 150 && c.G < 90 && c.B < 90, blue = c.B > 150 && c.R < 90 && c.G < 110;
+                        bool right = x >= img.Width / 2;
+                        if (red) { if (right) redRight++; else redLeft++; }
+                        if (blue) { if (right) blueRight++; else blueLeft++; }
+                    }
+                Assert.True(redRight > 500 && redRight > 20 * redLeft, $"red pixels left {redLeft}, right {redRight}");
+                Assert.True(blueLeft > 500 && blueLeft > 20 * blueRight, $"blue pixels left {blueLeft}, right {blueRight}");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            foreach (var f in Directory.GetFiles(Path.GetDirectoryName(png)!, Path.GetFileName(png) + "*")) File.Delete(f);
+        }
+    }
+
+    [Fact]
     public void Without_a_display_it_says_so_and_fails()
     {
         var (code, _, err) = Run(Dotnet, new[] { DesktopDll, "--frames", "5", "--store", TempStore() }, psi =>

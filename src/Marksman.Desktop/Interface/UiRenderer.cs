@@ -145,9 +145,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         angles.Clear();
         const int segments = 48;
         for (int k = 0; k < segments; k++) { float a = k * MathF.Tau / segments; if (a < end) angles.Add(a); }
+        // the fan needs a point at each corner it passes, or it would cut the corner off
         float corner = MathF.Atan2(hw, hh);
-        float[] corners = { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
-        foreach (var c in corners) if (c < end) angles.Add(c);
+        if (corner < end) angles.Add(corner);
+        if (MathF.PI - corner < end) angles.Add(MathF.PI - corner);
+        if (MathF.PI + corner < end) angles.Add(MathF.PI + corner);
+        if (MathF.Tau - corner < end) angles.Add(MathF.Tau - corner);
         angles.Add(end);
         angles.Sort();
         // the texture after Begin: raylib resets it when the primitive kind changes

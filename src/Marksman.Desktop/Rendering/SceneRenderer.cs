@@ -234,7 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    static Matrix4x4 ViewMatrix(Vector3 pos, Quaternion rot)
+    internal static Matrix4x4 ViewMatrix(Vector3 pos, Quaternion rot)
     {
         var camWorld = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
         Matrix4x4.Invert(camWorld, out var view);
