@@ -1,6 +1,6 @@
-using Marksman.Desktop.Text;
+using Marksman.Engine;
 
-namespace Marksman.Desktop.Tests;
+namespace Marksman.Engine.Tests.Text;
 
 public class ArabicShaperTests
 {

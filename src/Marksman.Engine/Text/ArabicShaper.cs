@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Marksman.Desktop.Text;
+namespace Marksman.Engine;
 
 /// <summary>Puts Arabic text into the form a plain glyph drawer can show: each letter replaced by its
 /// isolated, initial, medial or final presentation form, lam-alef pairs joined into their ligatures, and
