@@ -4,6 +4,7 @@ using Marksman.Engine;
 using Marksman.Game.Ads;
 using Marksman.Game.Craft;
 using Marksman.Game.FrontEnd;
+using Marksman.Game.Level.Environments;
 
 namespace Marksman.Game.Level;
 
@@ -24,7 +25,7 @@ public sealed class game_starter : Component
     /// <summary>Environment of each level by level number (entry 0 unused).</summary>
     public Template?[] env_array = [];
     /// <summary>Where each level's environment goes, by level number; a missing entry is the origin.</summary>
-    public Placement?[] env_array_pos = [];
+    public EnvironmentPose[] env_array_pos = [];
     public UiText? level_show_text;
     public SceneObject? start_panel;
     public SceneObject? tutorial_panel;
@@ -55,8 +56,9 @@ public sealed class game_starter : Component
         level_no = l;
 
         if (l >= env_array.Length || env_array[l] is not { } envTemplate) return;
-        var at = l < env_array_pos.Length ? env_array_pos[l] : null;
-        var env = Create(envTemplate, at?.Position ?? Vector3.Zero, at?.Rotation ?? Quaternion.Identity);
+        var at = l < env_array_pos.Length ? env_array_pos[l] : new EnvironmentPose(Vector3.Zero, Quaternion.Identity);
+        var rotation = at.Rotation == default ? Quaternion.Identity : at.Rotation;
+        var env = Create(envTemplate, at.Position, rotation);
         Environment = env;
         var meta = env.Get<array_start_pos>();
         if (meta == null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Content;
 using Marksman.Game.Level;
+using Marksman.Game.Level.Environments;
 using Marksman.Game.Level.Placeholders;
 using Marksman.Game.Templates;
 
@@ -13,6 +14,17 @@ public static class AssaultSceneBuilder
 {
     /// <summary>The skies, in the order of <see cref="EnvironmentTheme"/>, then two alternates.</summary>
     public enum Sky { Desert, Snow, Forest, City, Island, Night, Dusk, Overcast }
+
+    static LevelTable? envTable;
+    static Template?[] envArray = [];
+
+    /// <summary>The environment templates, made once per table so each level's layout is planned once per
+    /// process (restarts and replays reuse it).</summary>
+    static Template?[] Environments(LevelTable table)
+    {
+        if (!ReferenceEquals(table, envTable)) { envArray = EnvironmentCatalog.EnvArray(table); envTable = table; }
+        return envArray;
+    }
 
     public static void Build(World world)
     {
@@ -38,7 +50,8 @@ public static class AssaultSceneBuilder
         var starter = starterObj.Add<game_starter>(s =>
         {
             s.prefabs_enemy_objs = PlaceholderLevels.EnemyTemplates();
-            s.env_array = PlaceholderLevels.EnvArray(table);
+            s.env_array = Environments(table);
+            s.env_array_pos = EnvironmentCatalog.EnvArrayPos(table);
             s.level_show_text = hud.LevelText;
             s.start_panel = hud.StartPanel;
             s.tutorial_panel = hud.TutorialPanel;
@@ -103,7 +116,7 @@ public static class AssaultSceneBuilder
         var ambient = new Rgba[8];
         void Set(Sky s, Rgba top, Rgba horizon, Rgba ground, float clouds, Rgba amb)
         {
-            var m = new Material("sky_" + s.ToString().ToLowerInvariant(), horizon);
+            var m = new Material("sky_" + s.ToString().ToLowerInvariant(), top);
             m.SetColor("_SkyTop", top);
             m.SetColor("_SkyHorizon", horizon);
             m.SetColor("_Ground", ground);
@@ -112,12 +125,12 @@ public static class AssaultSceneBuilder
             skies[(int)s] = m;
             ambient[(int)s] = amb;
         }
-        Set(Sky.Desert, new(0.32f, 0.52f, 0.82f), new(0.93f, 0.85f, 0.68f), new(0.62f, 0.5f, 0.36f), 0.15f, new(0.72f, 0.64f, 0.52f));
-        Set(Sky.Snow, new(0.55f, 0.65f, 0.78f), new(0.88f, 0.9f, 0.93f), new(0.8f, 0.82f, 0.86f), 0.7f, new(0.7f, 0.74f, 0.8f));
-        Set(Sky.Forest, new(0.28f, 0.48f, 0.76f), new(0.72f, 0.82f, 0.86f), new(0.3f, 0.36f, 0.26f), 0.45f, new(0.52f, 0.6f, 0.54f));
-        Set(Sky.City, new(0.4f, 0.5f, 0.64f), new(0.78f, 0.76f, 0.72f), new(0.42f, 0.42f, 0.4f), 0.55f, new(0.6f, 0.6f, 0.6f));
-        Set(Sky.Island, new(0.16f, 0.46f, 0.86f), new(0.7f, 0.86f, 0.95f), new(0.2f, 0.4f, 0.5f), 0.3f, new(0.6f, 0.7f, 0.78f));
-        Set(Sky.Night, new(0.02f, 0.03f, 0.08f), new(0.1f, 0.12f, 0.22f), new(0.04f, 0.05f, 0.06f), 0.2f, new(0.16f, 0.2f, 0.3f));
+        // the theme skies match the environments' own look; dusk and overcast are the alternates
+        foreach (var theme in Enum.GetValues<EnvironmentTheme>())
+        {
+            var look = EnvironmentAtmosphere.LookOf(theme);
+            Set((Sky)(int)theme, look.SkyTop, look.SkyHorizon, look.Ground, look.Clouds, look.Ambient);
+        }
         Set(Sky.Dusk, new(0.2f, 0.22f, 0.45f), new(0.95f, 0.55f, 0.32f), new(0.3f, 0.22f, 0.2f), 0.35f, new(0.7f, 0.5f, 0.42f));
         Set(Sky.Overcast, new(0.5f, 0.53f, 0.57f), new(0.7f, 0.71f, 0.72f), new(0.38f, 0.38f, 0.37f), 0.9f, new(0.56f, 0.57f, 0.58f));
         return (skies, ambient);

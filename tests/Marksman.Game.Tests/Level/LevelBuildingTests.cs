@@ -3,6 +3,7 @@ using Marksman.Engine;
 using Marksman.Game.Content;
 using Marksman.Game.Craft;
 using Marksman.Game.Level;
+using Marksman.Game.Level.Environments;
 
 namespace Marksman.Game.Tests.Level;
 
@@ -23,7 +24,7 @@ public class LevelBuildingTests
         using var host = LevelFixture.Level(asked);
         Assert.Equal(played, GameManager.level_no);
         Assert.Equal(played, host.Starter().LevelNumber);
-        Assert.Equal($"env_{played}", host.FindByTag(LevelTags.Env)!.Name);
+        Assert.Equal(played, host.FindByTag(LevelTags.Env)!.Get<EnvironmentInfo>()!.Level.Level);
         Assert.Equal(played.ToString(), host.Text("level_show_text"));
         Assert.Equal(logged, host.Log.Contains(PastTheTable));
         // the referee read the corrected number: no complaint about the spawner's tables
@@ -38,7 +39,7 @@ public class LevelBuildingTests
         host.Load(GameSetup.AssaultScene).Step();
         Assert.Equal(12, GameManager.level_no);
         Assert.Equal(0, GameSetup.StartLevel);
-        Assert.Equal("env_12", host.FindByTag(LevelTags.Env)!.Name);
+        Assert.Equal(12, host.FindByTag(LevelTags.Env)!.Get<EnvironmentInfo>()!.Level.Level);
     }
 
     [Fact]

@@ -168,6 +168,7 @@ public static class EnvironmentBuilder
         info.HumveeSpawn = humveeSpawn;
         info.HumveeEnd = humveeEnd;
         info.Barrels = barrels;
+        PositionPools.Attach(info);
         return root;
     }
 
