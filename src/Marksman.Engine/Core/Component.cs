@@ -50,6 +50,8 @@ public abstract class Component
     protected virtual void OnTriggerStaying(in Contact contact) { }
     protected virtual void OnTriggerExited(in Contact contact) { }
     protected virtual void OnCollisionEntered(in Contact contact) { }
+    /// <summary>The last contact with the other body has ended.</summary>
+    protected virtual void OnCollisionExited(in Contact contact) { }
 
     // the world calls the steps through these, so overrides stay protected
     internal void CallCreated() => OnCreated();
@@ -64,6 +66,7 @@ public abstract class Component
     internal void CallTriggerStaying(in Contact c) => OnTriggerStaying(c);
     internal void CallTriggerExited(in Contact c) => OnTriggerExited(c);
     internal void CallCollisionEntered(in Contact c) => OnCollisionEntered(c);
+    internal void CallCollisionExited(in Contact c) => OnCollisionExited(c);
 
     // ---- helpers that read as the game's own vocabulary ----
 

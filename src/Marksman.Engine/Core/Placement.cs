@@ -19,6 +19,9 @@ public sealed class Placement
 
     internal Placement(SceneObject owner) => this.owner = owner;
 
+    /// <summary>The scene object this placement belongs to (lists of points are lists of placements).</summary>
+    public SceneObject Owner => owner;
+
     Placement? Parent => owner.Parent?.Placement;
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }

@@ -9,7 +9,7 @@ namespace Marksman.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    enum ContactKind : byte { TriggerEntered, TriggerStaying, TriggerExited, CollisionEntered }
+    enum ContactKind : byte { TriggerEntered, TriggerStaying, TriggerExited, CollisionEntered, CollisionExited }
 
     struct TriggerPair { public Collider A, B; public int Stamp; }
 
@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     // triangles at once) and ends when the last goes; sleeping bodies keep theirs
     readonly Dictionary<Arbiter, long> liveArbiters = new();
     readonly Dictionary<long, int> touching = new();
+    // the two colliders of each touching pair, so the end of a collision can be told to both sides
+    readonly Dictionary<long, (Collider A, Collider B)> touchingPairs = new();
+    readonly List<PendingContact> endedCollisions = new();
     readonly List<NewCollision> newCollisions = new();
     readonly List<Arbiter> arbiterScratch = new();
     readonly Action<Arbiter> onBeginCollide, onEndCollide;
@@ -55,6 +58,7 @@ public sealed partial class PhysicsWorld
         liveArbiters[arbiter] = key;
         touching.TryGetValue(key, out int n);
         touching[key] = n + 1;
+        if (n == 0) touchingPairs[key] = (a, b);
         if (n == 0) newCollisions.Add(new NewCollision(arbiter, a, b, (b1.Velocity - b2.Velocity).ToN()));
     }
 
@@ -64,7 +68,12 @@ public sealed partial class PhysicsWorld
     {
         if (!liveArbiters.Remove(arbiter, out long key)) return;
         if (!touching.TryGetValue(key, out int n)) return;
-        if (n <= 1) touching.Remove(key); else touching[key] = n - 1;
+        if (n > 1) { touching[key] = n - 1; return; }
+        touching.Remove(key);
+        if (!touchingPairs.Remove(key, out var pair)) return;
+        // delivered after the step's new collisions, so a touch that begins and ends in one step reads in order
+        var point = pair.A.JitterBody?.Position.ToN() ?? pair.A.Placement.Position;
+        endedCollisions.Add(new PendingContact(ContactKind.CollisionExited, pair.A, pair.B, point, Vector3.Zero, Vector3.Zero));
     }
 
     /// <summary>Drops the contacts of a body that leaves the simulation (it reports no end of them itself).</summary>
@@ -245,12 +254,13 @@ public sealed partial class PhysicsWorld
     void DeliverContacts()
     {
         CollectCollisions();
+        if (endedCollisions.Count > 0) { pending.AddRange(endedCollisions); endedCollisions.Clear(); }
         if (pending.Count == 0) return;
         // components may add, remove or move colliders while they handle contacts: those changes queue up
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
-            bool collision = p.Kind == ContactKind.CollisionEntered;
+            bool collision = p.Kind is ContactKind.CollisionEntered or ContactKind.CollisionExited;
             // a collision reports the other body's object, a trigger the other collider's own object
             var otherOfA = collision ? p.B.BodyObject : p.B.Owner;
             var otherOfB = collision ? p.A.BodyObject : p.A.Owner;
@@ -285,6 +295,7 @@ public sealed partial class PhysicsWorld
                     case ContactKind.TriggerEntered: comp.CallTriggerEntered(contact); break;
                     case ContactKind.TriggerStaying: comp.CallTriggerStaying(contact); break;
                     case ContactKind.TriggerExited: comp.CallTriggerExited(contact); break;
+                    case ContactKind.CollisionExited: comp.CallCollisionExited(contact); break;
                     default: comp.CallCollisionEntered(contact); break;
                 }
             }

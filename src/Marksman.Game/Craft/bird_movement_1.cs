@@ -1,9 +1,9 @@
-using Marksman.Engine;
-
 namespace Marksman.Game.Craft;
 
-/// <summary>The gunship's flight along the level's path loop. The level building switches it on for path
-/// levels and off for fixed posts; the flight itself comes with the craft movement work.</summary>
-public sealed class bird_movement_1 : Component
+/// <summary>The gunship's path loop over the points of "heli_wandering_pos"; it reveals the next enemy
+/// group at every point it turns to.</summary>
+public sealed class bird_movement_1 : CraftPathMovement
 {
+    protected override string PathTag => CraftLinks.HeliPathTag;
+    protected override bool RevealsAtEveryPoint => true;
 }

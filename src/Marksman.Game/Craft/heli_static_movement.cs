@@ -3,17 +3,22 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Craft;
 
-/// <summary>The craft hovers at a fixed post: it keeps its place and starts level; the player only looks
-/// around.</summary>
+/// <summary>The fixed post: the craft hovers where the level put it, facing straight ahead; the player only
+/// looks around.</summary>
 public sealed class heli_static_movement : Component
 {
-    Vector3 post_position;
-    Quaternion post_rotation = Quaternion.Identity;
+    /// <summary>The post, as the level left the craft before play.</summary>
+    public Vector3 post_position;
+    public Quaternion post_rotation = Quaternion.Identity;
+
+    /// <summary>The craft's model when the look turns this object (the player rig): it faces ahead too.</summary>
+    public SceneObject? Body;
 
     protected override void OnStarted()
     {
         post_position = Placement.Position;
         Placement.Rotation = Quaternion.Identity;
+        if (Body is { IsDestroyed: false } b) b.Placement.Rotation = Quaternion.Identity;
         post_rotation = Placement.Rotation;
     }
 
