@@ -11,8 +11,9 @@ public static class Program
             case "world": return EngineBench.Run();
             case "physics": return PhysicsBench.Run();
             case "render": return RenderBench.Run(args);
+            case "level": return LevelBench.Run();
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render");
+                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render, level");
                 return 2;
         }
     }
