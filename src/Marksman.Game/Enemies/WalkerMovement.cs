@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Content.Animators;
+using Marksman.Game.Level;
 
 #pragma warning disable CS8981 // the game keeps its lower-case component names
 
@@ -31,8 +32,8 @@ public abstract class WalkerMovement : Component
     public bool golden_bullet_start;
     public int my_spawn_id_is;
 
-    /// <summary>Whether the route container was looked up at creation (the tower members never do).</summary>
-    protected bool HasRouteContainer;
+    /// <summary>The level's walking routes, taken at creation (the tower members never take them).</summary>
+    public array_class_of_trans? wandering_class_trans;
 
     protected virtual bool TakesRoute => true;
 
@@ -40,7 +41,7 @@ public abstract class WalkerMovement : Component
     {
         anim_controller ??= Owner.GetInChildren<Animator>(true);
         if (!TakesRoute) return;
-        HasRouteContainer = FindByTag(EnemyLinks.DestWand) != null;
+        wandering_class_trans = FindByTag(EnemyLinks.DestWand)?.Get<array_class_of_trans>();
         // soldiers of one wave start their routes a little apart
         CallLater(nameof(request_for_next_pos), World.Random.Range(0.01f, 0.3f));
     }
@@ -111,15 +112,14 @@ public abstract class WalkerMovement : Component
 
     public void request_for_next_pos()
     {
-        if (!HasRouteContainer) return;
-        var route = EnemyLinks.Route(World, my_spawn_id_is);
-        if (route == null || route.Count == 0)
+        var route = EnemyLinks.Route(wandering_class_trans, my_spawn_id_is);
+        if (route == null || route.Length == 0)
         {
             Log($"{Owner.Name}: no walking route for spawn id {my_spawn_id_is}");
             return;
         }
         switcher++;
-        if (switcher >= route.Count) switcher = 0;
+        if (switcher >= route.Length) switcher = 0;
         next_pos_is(route[switcher], switcher);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Content.Animators;
+using Marksman.Game.Level;
 
 #pragma warning disable CS8981 // the game keeps its lower-case component names
 
@@ -9,7 +10,7 @@ namespace Marksman.Game.Enemies;
 /// <summary>The wandering soldier: walks the navigation surface between borrowed wandering points and
 /// looks around at each; once alarmed it runs between borrowed firing points, fires fifteen stands from
 /// cover at a blocker, or at a pillar runs once to the pillar's second point and fires from there.</summary>
-public sealed class enemy_movement1 : Component
+public sealed class enemy_movement1 : Component, IWanderingPointRequester, IFiringPointRequester
 {
     public const float ArrivalDistance = 1f, PillarArrivalDistance = 2f;
     public const int StandsPerPosition = 15;
@@ -19,8 +20,8 @@ public sealed class enemy_movement1 : Component
 
     public Animator? anim;
     public Placement? player_look_pos;
-    public SceneObject? pos_dest;
-    public SceneObject? dest_positions_script;
+    public position_distributor? pos_dest;
+    public dest_positions? dest_positions_script;
     public enemy_damage? en_dam;
     public Vector3 target_point_wand, target_point_firing;
     public NavAgent? navmesh;
@@ -36,7 +37,7 @@ public sealed class enemy_movement1 : Component
     public int altering_look_here_there;
     public Placement? target_transform, target_transform_for_firing;
     public bool pillar_bool;
-    public FiringPoint? target_pro_script;
+    public target_properties? target_pro_script;
     public int fifteen_times_pillar;
     public bool one_time;
     public bool pillar_check;
@@ -44,17 +45,16 @@ public sealed class enemy_movement1 : Component
     public bool firsttime_look_towards_player_bool = true;
 
     bool firingAssigned;
-    FiringPoint? assigned;
 
     protected override void OnCreated()
     {
         anim = Owner.GetInChildren<Animator>(true);
         navmesh = Owner.Get<NavAgent>();
         en_dam = Owner.Get<enemy_damage>();
-        pos_dest = FindByTag(EnemyLinks.DestWand);
+        pos_dest = FindByTag(EnemyLinks.DestWand)?.Get<position_distributor>();
         player_look_pos = FindByTag(EnemyLinks.Player)?.Placement;
-        dest_positions_script = FindByTag(EnemyLinks.DestPos);
-        EnemyLinks.RequestWanderingPosition(this, -1);
+        dest_positions_script = FindByTag(EnemyLinks.DestPos)?.Get<dest_positions>();
+        pos_dest?.get_random_position(this, -1);
     }
 
     void SetBool(string p, bool v) => anim?.SetBool(p, v);
@@ -82,7 +82,6 @@ public sealed class enemy_movement1 : Component
     {
         target_transform_for_firing = position;
         recieve_pos_firing = index;
-        assigned = EnemyLinks.FiringPointOf(position);
         CallLater(nameof(move_firing_positions), FiringMoveDelay);
     }
 
@@ -151,7 +150,7 @@ public sealed class enemy_movement1 : Component
         {
             is_firing_mode_already_on = false;
             firsttime_look_towards_player_bool = true;
-            EnemyLinks.RequestFiringPosition(this, recieve_pos_firing);
+            dest_positions_script?.get_random_position_for_firing(this, recieve_pos_firing);
         }
     }
 
@@ -192,7 +191,7 @@ public sealed class enemy_movement1 : Component
                 seeing_around = false;
                 SetBool(idleLook ? SoldierAnimators.IdleLook : SoldierAnimators.LookHereThere, false);
                 altering_look_here_there = idleLook ? 0 : 1;
-                EnemyLinks.RequestWanderingPosition(this, recieve_pos_wand);
+                pos_dest?.get_random_position(this, recieve_pos_wand);
             }
         }
 
@@ -205,7 +204,7 @@ public sealed class enemy_movement1 : Component
                 Halt();
                 SetBool(SoldierAnimators.AfterFireSimpleRun, false);
                 SetBool(SoldierAnimators.ScaredRun, false);
-                var props = assigned;
+                var props = target_transform_for_firing?.Owner.Get<target_properties>();
                 if (props is { is_blocker: true })
                 {
                     SetBool(SoldierAnimators.Crouch, true);
@@ -272,7 +271,7 @@ public sealed class enemy_movement1 : Component
             SetBool(SoldierAnimators.AfterFireSimpleRun, true);
             if (navmesh != null) navmesh.Speed = FiredRunSpeed;
             pillar_bool = false;
-            EnemyLinks.RequestFiringPosition(this, recieve_pos_firing);
+            dest_positions_script?.get_random_position_for_firing(this, recieve_pos_firing);
         }
 
         // 9. one firing stand at a blocker ended
@@ -295,7 +294,7 @@ public sealed class enemy_movement1 : Component
             if (navmesh != null) navmesh.Speed = FiredRunSpeed;
             crouching = false;
             SetBool(SoldierAnimators.AfterFireSimpleRun, true);
-            EnemyLinks.RequestFiringPosition(this, recieve_pos_firing);
+            dest_positions_script?.get_random_position_for_firing(this, recieve_pos_firing);
         }
     }
 }

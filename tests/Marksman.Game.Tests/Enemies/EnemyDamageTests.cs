@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Enemies;
+using Marksman.Game.Level;
 using Marksman.Game.Templates;
 using Marksman.Game.Weapon;
 
@@ -29,7 +30,7 @@ public class EnemyDamageTests
         float p = Math.Clamp(health / 100f, 0f, 1f);
         Assert.Equal(new Vector3(p, 1, 1), fg.Placement.LocalScale);
         Assert.Equal(dead ? "dead_soldier" : "enemy_soldier", s.Tag);
-        Assert.Equal(dead ? 1 : 0, EnemyLinks.soldier_killed);
+        Assert.Equal(dead ? 1 : 0, GameManager.soldier_killed);
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public class EnemyDamageTests
 
         a.Send("damage_is", 120f);
         a.Send("damage_is", 120f);   // same frame, already dead: no blood, no bar, no count
-        Assert.Equal(1, EnemyLinks.soldier_killed);
+        Assert.Equal(1, GameManager.soldier_killed);
         Assert.Equal(1, yard.Count("soldier_blood"));
         Assert.Equal(-20, a.Get<enemy_damage>()!.health_value);
 
@@ -55,7 +56,7 @@ public class EnemyDamageTests
         Assert.False(a.IsDestroyed);
         yard.Host.StepSeconds(0.2f);
         Assert.True(a.IsDestroyed);
-        Assert.Equal(1, EnemyLinks.soldier_killed);
+        Assert.Equal(1, GameManager.soldier_killed);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Enemies;
+using Marksman.Game.Level;
 using Marksman.Game.Templates;
 
 namespace Marksman.Game.Tests.Enemies;
@@ -20,6 +21,7 @@ sealed class SoldierYard : IDisposable
     public SoldierYard(bool firingPoints = true, bool walkable = true, Action<World>? build = null)
     {
         EnemyLinks.ResetShared();
+        GameManager.ResetShared();
         Host = new HeadlessHost(new HostOptions { FrameTime = 1f / 60f });
         Host.World.Scenes.Register(Scene, w =>
         {
@@ -36,14 +38,22 @@ sealed class SoldierYard : IDisposable
             var r0 = w.NewObject("route_0", Route0[0], routes);
             var p1 = w.NewObject("route_point", Route0[1], r0);
             w.NewObject("route_point", Route0[2], p1);
+            var route0 = r0.Add<class_of_trans>();
+            wand.Add<position_distributor>();
+            wand.Add<array_class_of_trans>(a => a.class_of_trans_array = new class_of_trans?[] { route0 });
             DestPos = w.NewObject("dest_pos");
             DestPos.Tag = "dest_pos";
+            var points = new List<Placement>();
             if (firingPoints)
             {
-                w.NewObject("blocker_point_0", new Vector3(-15, 0, 5), DestPos);
-                w.NewObject("blocker_point_1", new Vector3(15, 0, 5), DestPos);
-                w.NewObject("blocker_point_2", new Vector3(0, 0, 40), DestPos);
+                foreach (var at in new[] { new Vector3(-15, 0, 5), new Vector3(15, 0, 5), new Vector3(0, 0, 40) })
+                {
+                    var fp = w.NewObject("blocker_point", at, DestPos);
+                    fp.Add<target_properties>(t => t.is_blocker = true);
+                    points.Add(fp.Placement);
+                }
             }
+            DestPos.Add<dest_positions>(d => d.dest_pos = points.ToArray());
             build?.Invoke(w);
         });
         Host.Load(Scene);
@@ -67,5 +77,6 @@ sealed class SoldierYard : IDisposable
     {
         Host.Dispose();
         EnemyLinks.ResetShared();
+        GameManager.ResetShared();
     }
 }
