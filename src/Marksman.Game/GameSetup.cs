@@ -20,5 +20,6 @@ public static class GameSetup
         world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         world.Scenes.Register(AssaultScene, AssaultSceneBuilder.Build);
         ArtKitSceneBuilder.Register(world);
+        RifleRangeSceneBuilder.Register(world);
     }
 }

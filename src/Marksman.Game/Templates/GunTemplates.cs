@@ -41,7 +41,9 @@ public static class GunTemplates
         {
             rocketModel = world.NewObject("rocket", muzzleMarker);
             rocketModel.Layer = WeaponRigTemplate.PlayerLayer;
-            rocketModel.Placement.LocalPosition = new Vector3(0, 0, -0.35f);
+            // nose at the mouth of the tube, small enough that its fins stay inside
+            rocketModel.Placement.LocalPosition = new Vector3(0, 0, -0.3f);
+            rocketModel.Placement.LocalScale = new Vector3(0.55f);
             GunModels.AttachRocket(world, rocketModel);
         }
         if (kind == WeaponKind.machine_gun)

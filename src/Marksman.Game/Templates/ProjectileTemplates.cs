@@ -10,7 +10,7 @@ public static class ProjectileTemplates
 {
     public static readonly Template SandEffect = Impact("sand_impact", new Rgba(0.78f, 0.68f, 0.48f));
     public static readonly Template WaterEffect = Impact("water_impact", new Rgba(0.75f, 0.88f, 1f));
-    public static readonly Template WoodEffect = Impact("wood_impact", new Rgba(0.5f, 0.34f, 0.18f));
+    public static readonly Template WoodEffect = Impact("wood_impact", new Rgba(0.92f, 0.8f, 0.58f));
     public static readonly Template MetalEffect = new("metal_impact", w =>
     {
         var o = EffectBuilder.Impact(w, Vector3.Zero, Vector3.UnitY, new Rgba(1f, 0.85f, 0.45f));
@@ -28,7 +28,12 @@ public static class ProjectileTemplates
         return Ignored(o);
     });
 
-    public static readonly Template Bullet = new("player_bullet", w => Projectile(w, EffectBuilder.Bullet(w), false));
+    public static readonly Template Bullet = new("player_bullet", w =>
+    {
+        var b = EffectBuilder.Bullet(w);
+        b.Placement.LocalScale = new Vector3(4f, 4f, 6f); // a tracer long enough to follow by eye
+        return Projectile(w, b, false);
+    });
     public static readonly Template Rocket = new("player_rocket", w => Projectile(w, EffectBuilder.Rocket(w), true));
 
     public static readonly Template Shell = new("shell", w =>

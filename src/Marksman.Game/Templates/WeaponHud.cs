@@ -76,35 +76,26 @@ public sealed class WeaponHud
         root.Tag = "zoom_panel";
         root.Add<UiRect>(r => r.Stretch());
         var black = new Rgba(0, 0, 0, 1);
-        // a dark frame around a round view: the sprite "scope_ring" draws the round edge
-        const float hole = 620f;
-        Panel(world, root, "left", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(-hole / 2, 0), black);
-        Panel(world, root, "right", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(hole / 2, 0), black);
-        var ring = world.NewObject("ring", root);
-        ring.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(hole, 720 + 40), new Vector2(0.5f, 0.5f)));
-        ring.Add<UiImage>(im => { im.Sprite = "scope_ring"; im.Color = black; im.RaycastTarget = false; });
+        // the window draws the "scope" sprite as a round lens with the rest of the screen dark
+        var lens = world.NewObject("lens", root);
+        lens.Add<UiRect>(r => r.Stretch());
+        lens.Add<UiImage>(im => { im.Sprite = "scope"; im.Color = black; im.RaycastTarget = false; });
+        const float hole = 660f;
         var sw = root.Add<turnred>();
         var lines = new (Vector2 off, Vector2 size)[]
         {
-            (new(0, 0), new(hole, 2)), (new(0, 0), new(2, 720)), (new(-hole / 4, 0), new(10, 40)), (new(hole / 4, 0), new(10, 40)),
-            (new(0, -170), new(40, 10)),
+            (new(0, 0), new(hole, 2)), (new(0, 0), new(2, hole)), (new(-hole / 4, 0), new(6, 28)), (new(hole / 4, 0), new(6, 28)),
+            (new(0, -hole / 4), new(28, 6)),
         };
         for (int i = 0; i < lines.Length; i++)
         {
             var l = world.NewObject("reticle" + i, root);
             l.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), lines[i].off, lines[i].size, new Vector2(0.5f, 0.5f)));
-            var img = l.Add<UiImage>(im => { im.Color = black; im.RaycastTarget = false; });
+            var img = l.Add<UiImage>(im => { im.Color = Rgba.White; im.RaycastTarget = false; });
             if (i == 0) sw.img = img; else sw.also.Add(img);
         }
         root.Activate(false);
         return root;
-    }
-
-    static void Panel(World world, SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 offset, Rgba color)
-    {
-        var p = world.NewObject(name, parent);
-        p.Add<UiRect>(r => { r.AnchorMin = min; r.AnchorMax = max; r.Size = Vector2.Zero; r.Offset = offset; r.Pivot = new Vector2(0.5f, 0.5f); });
-        p.Add<UiImage>(im => { im.Color = color; im.RaycastTarget = false; });
     }
 
     static SceneObject Button(World world, SceneObject canvas, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size)
@@ -121,19 +112,23 @@ public sealed class WeaponHud
 
     static radial_slider_zoom BuildRing(World world, SceneObject canvas)
     {
+        // a ring that fills clockwise from twelve o'clock as the finger drags down
         var ring = world.NewObject("zoom_ring", canvas);
-        ring.Add<UiRect>(r => r.At(new Vector2(1, 0.5f), new Vector2(-170, 40), new Vector2(150, 300), new Vector2(0.5f, 0.5f)));
-        ring.Add<UiImage>(im => im.Color = new Rgba(0.1f, 0.12f, 0.14f, 0.35f));
+        ring.Add<UiRect>(r => r.At(new Vector2(1, 0.5f), new Vector2(-250, 70), new Vector2(190, 190), new Vector2(0.5f, 0.5f)));
+        ring.Add<UiImage>(im => { im.Sprite = "ring"; im.Color = new Rgba(0.1f, 0.12f, 0.14f, 0.5f); });
         ring.Add<UiButton>();
         var bar = world.NewObject("bar", ring);
-        bar.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 280), new Vector2(0.5f, 0.5f)));
-        var fill = bar.Add<UiImage>(im => { im.Color = new Rgba(1f, 0.75f, 0.2f, 0.8f); im.Fill = FillMethod.Vertical; im.FillFromEnd = true; im.FillAmount = 0; im.RaycastTarget = false; });
+        bar.Add<UiRect>(r => r.Stretch());
+        var fill = bar.Add<UiImage>(im => { im.Sprite = "ring"; im.Color = new Rgba(1f, 0.75f, 0.2f, 0.9f); im.Fill = FillMethod.Radial360; im.FillAmount = 0; im.RaycastTarget = false; });
         var knob = world.NewObject("knob", ring);
-        var knobRect = knob.Add<UiRect>(r => r.At(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(60, 24), new Vector2(0.5f, 0.5f)));
-        knob.Add<UiImage>(im => { im.Color = Rgba.White; im.RaycastTarget = false; });
-        var label = world.NewObject("label", ring);
-        label.Add<UiRect>(r => r.At(new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(150, 30), new Vector2(0.5f, 0.5f)));
-        label.Add<UiText>(t => { t.Text = "drag down to zoom"; t.FontSize = 16; });
+        var knobRect = knob.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f)));
+        knob.Add<UiImage>(im => { im.Sprite = "circle"; im.Color = new Rgba(0.1f, 0.12f, 0.14f, 0.55f); im.RaycastTarget = false; });
+        var text = world.NewObject("label", knob);
+        text.Add<UiRect>(r => r.Stretch());
+        text.Add<UiText>(t => { t.Text = "ZOOM"; t.FontSize = 18; });
+        var hint = world.NewObject("hint", ring);
+        hint.Add<UiRect>(r => r.At(new Vector2(0.5f, 0f), new Vector2(0, -16), new Vector2(190, 26), new Vector2(0.5f, 0.5f)));
+        hint.Add<UiText>(t => { t.Text = "drag down to zoom"; t.FontSize = 16; });
         return ring.Add<radial_slider_zoom>(s => { s._bar = fill; s.button = knobRect; });
     }
 }

@@ -21,7 +21,7 @@ public static class WeaponRigTemplate
         rig.Look = player.Get<MouseLook>() ?? player.Add<MouseLook>();
         rig.Holder = player.Add<GunHanddle>(h => h.FPScamera = cam);
         rig.Input = player.Add<FPSInputController>();
-        rig.Motor = mainCamera.Add<FPSController>();
+        rig.Motor = mainCamera.Add<FPSController>(m => m.GunHolder = gunHolder);
 
         rig.Hud = WeaponHud.Build(world, rig);
         var keys = player.Add<weapon_keys>(k => k.zoom_ring = rig.Hud.Ring);

@@ -13,6 +13,8 @@ public sealed class FPSController : Component
     public Vector3 rotationDif;
     public Vector3 direction;
     public Camera? GunView;
+    /// <summary>Without a gun camera, hiding the gun switches the renderers under this holder.</summary>
+    public SceneObject? GunHolder;
     public float noiseX = 0.1f, noiseY = 0.1f;
     public float delayMouse = 3f;
     public float minimumY = -60f, maximumY = 60f;
@@ -38,7 +40,18 @@ public sealed class FPSController : Component
 
     public void Stun(float value) => stunY = value;
     public void CameraForceRotation(Vector3 degrees) => forceRotation = degrees;
-    public void HideGun(bool visible) { if (GunView != null) GunView.Enabled = visible; }
+    public void HideGun(bool visible)
+    {
+        if (GunView != null) { GunView.Enabled = visible; return; }
+        if (GunHolder == null || gunShown == visible) return;
+        gunShown = visible;
+        gunRenderers.Clear();
+        GunHolder.GetAllInChildren(gunRenderers, includeInactive: true);
+        for (int i = 0; i < gunRenderers.Count; i++) gunRenderers[i].Enabled = visible;
+    }
+
+    bool gunShown = true;
+    readonly List<MeshRenderer> gunRenderers = new();
     public void Holdbreath(float target) => breathTarget = target;
 
     protected override void OnFrame()
