@@ -21,5 +21,6 @@ public static class GameSetup
         world.Scenes.Register(AssaultScene, AssaultSceneBuilder.Build);
         ArtKitSceneBuilder.Register(world);
         RifleRangeSceneBuilder.Register(world);
+        SoldierYardSceneBuilder.Register(world);
     }
 }
