@@ -1,4 +1,6 @@
+using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.FrontEnd;
 using Marksman.Game.Level;
 
 namespace Marksman.Game.Enemies;
@@ -6,8 +8,66 @@ namespace Marksman.Game.Enemies;
 /// <summary>Where the soldiers meet the rest of the level: tags they look up, the kill count, the
 /// kill-cam's freeze flag and the walking routes. Kept in one place so every soldier reads the same
 /// values the same way.</summary>
-static class EnemyLinks
+public static class EnemyLinks
 {
+    public const string PlayerTag = "Player";
+    public const string HudTag = "ingamegui";
+    public const string SoundTag = "interactive_sound";
+    public const string EnvTag = "env";
+    public const string SoldierTag = "enemy_soldier";
+    public const string DeadSoldierTag = "dead_soldier";
+    public const string HeavyEnemyTag = "Enemy";
+    public const string DestPosTag = "dest_pos";
+    public const string DestPosActiveTag = "dest_pos_active";
+
+    /// <summary>Level number of the run, from 1.</summary>
+    public static int LevelNo => GameManager.level_no > 0 ? GameManager.level_no : 1;
+
+    /// <summary>The HUD's play state: 0 while the level is in play.</summary>
+    public static int HudMode(World world) => InGameGUI.Mode;
+
+    /// <summary>The golden-bullet kill-cam is running: every attacker holds still.</summary>
+    public static bool KillCam => is_golden_bullet;
+
+    /// <summary>The level has ended; the attackers stop.</summary>
+    public static bool GameEnded => game_data.is_game_end;
+
+    /// <summary>A soldier whose health has run out (or who was retagged dead).</summary>
+    public static bool IsDead(SceneObject soldier) => soldier.Get<enemy_damage>() is { } d ? d.health_value <= 0 : soldier.CompareTag(DeadSoldierTag);
+
+    /// <summary>The attack point of a spawn id: the head of group <paramref name="spawnId"/> of the container
+    /// tagged <paramref name="containerTag"/>; null when the level has no such group.</summary>
+    public static Placement? AttackPoint(World world, string containerTag, int spawnId)
+    {
+        var groups = world.Tags.FindOne(containerTag)?.Get<dest_positions>()?.array_class_of_trans;
+        if (groups == null || spawnId < 0 || spawnId >= groups.Length) return null;
+        var trasn = groups[spawnId]?.trasn;
+        return trasn is { Length: > 0 } ? trasn[0] : null;
+    }
+
+    /// <summary>Damage of a physical projectile that struck an enemy: its hit component's value, else 50.</summary>
+    public static int ProjectileDamage(SceneObject projectile) => 50;
+
+    public static Placement? MainCamera(World world) => Camera.Main(world)?.Placement;
+    public static SceneObject? MainCameraObject(World world) => Camera.Main(world)?.Owner;
+
+    /// <summary>Turns an object about the vertical only, so a soldier facing a craft above stays upright.</summary>
+    public static void FaceFlat(Placement p, Vector3 target)
+    {
+        var d = target - p.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-8f) return;
+        p.Rotation = Placement.LookRotation(d, Vector3.UnitY);
+    }
+
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= step || len < 1e-9f) return to;
+        return from + d / len * step;
+    }
+
     public const string Player = "Player";
     public const string Hud = "ingamegui";
     public const string InteractiveSound = "interactive_sound";

@@ -1,14 +1,19 @@
 using Marksman.Engine;
-
-#pragma warning disable CS8981 // the game keeps its lower-case component names
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Enemies;
 
-/// <summary>The walking soldier's attack; the walkers hand over to it.</summary>
-public sealed class enemy_attacking_1 : Component
+/// <summary>The ground soldier's attack after its walk: runs to the first point of its attack group, then
+/// shoots for a few shooting-state plays, crouches, and shoots again until it dies.</summary>
+public sealed class enemy_attacking_1 : MuzzleAttacker
 {
-    public void play_hit_2() { }
-    public void release_position() { }
-    public void stop_movement() { }
-    public void my_spawn_id(int id) { }
+    protected override int MinPlays => 5;
+    protected override int MaxPlays => 7;
+    protected override float FlashSeconds => MuzzleFlashSeconds;
+
+    public override void request_for_next_attacking_pos()
+    {
+        TakeAttackPoint(EnemyLinks.DestPosTag);
+        move_to_next_pos();
+    }
 }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Craft;
+
+namespace Marksman.Game.Enemies;
+
+/// <summary>An enemy shot: flies straight to <see cref="target"/> and hurts the player only by passing
+/// through the player's trigger volume on the way. A rocket also has a blast on arrival.</summary>
+public sealed class enemy_bullet_mover : Component
+{
+    public const float Speed = 150f;
+    public const float Lifetime = 5f;
+    public const float RocketArrivalDamage = 4f;
+    public const float BoatContactDamage = 3f;
+    public const string DamageMessage = nameof(player_damage_controller.make_damage);
+
+    /// <summary>Where the shot flies; zero means no target and the shot stays put.</summary>
+    public Vector3 target;
+    public float damage = 2f;
+    public bool is_rocket;
+    public SceneObject? player;
+    public bool on_boat;
+
+    bool done;
+
+    protected override void OnCreated()
+    {
+        if (target != Vector3.Zero) Placement.LookAt(target);
+    }
+
+    protected override void OnStarted()
+    {
+        player = FindByTag(EnemyLinks.PlayerTag);
+        if (!is_rocket) damage = BulletDamage(EnemyLinks.LevelNo, on_boat);
+        if (target != Vector3.Zero) Placement.LookAt(target);
+        if (on_boat && player?.Get<player_damage_controller>() is { pos_to_shoot_heli.Length: > 0 } pdc)
+        {
+            var aim = pdc.pos_to_shoot_heli[World.Random.Range(0, pdc.pos_to_shoot_heli.Length)];
+            if (aim != null) target = aim.Position;
+        }
+        Destroy(Owner, Lifetime);
+    }
+
+    /// <summary>A bullet's damage by level: half the level number, 3..6 (2..5 for boat shots).</summary>
+    public static float BulletDamage(int level, bool onBoat)
+        => onBoat ? Math.Clamp(level / 2, 2, 5) : Math.Clamp(level / 2, 3, 6);
+
+    protected override void OnFrame()
+    {
+        if (done || target == Vector3.Zero) return;
+        var p = Placement.Position;
+        if (Vector3.DistanceSquared(p, target) < 1e-10f)
+        {
+            done = true;
+            if (is_rocket)
+            {
+                Owner.SendOptional("show_explosion");
+                // a rocket's blast can reach the player even when the rocket itself missed
+                if (World.Random.Range(1, 5) == 3 && FindByTag(EnemyLinks.PlayerTag) != null && player != null)
+                    player.SendOptional(DamageMessage, RocketArrivalDamage);
+            }
+            Destroy(Owner);
+            return;
+        }
+        Placement.Position = EnemyLinks.MoveTowards(p, target, Speed * Time.FrameTime);
+        Placement.LookAt(target);
+    }
+
+    protected override void OnTriggerEntered(in Contact contact)
+    {
+        if (done || !contact.Other.CompareTag(EnemyLinks.PlayerTag)) return;
+        float d = damage;
+        if (on_boat) { d = BoatContactDamage; damage = BoatContactDamage; }
+        contact.Other.SendOptional(DamageMessage, d);
+        if (is_rocket)
+        {
+            Owner.SendOptional("show_explosion");
+            Owner.SendOptional("Active");
+        }
+    }
+}
