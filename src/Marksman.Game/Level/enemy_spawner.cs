@@ -107,6 +107,8 @@ public sealed class enemy_spawner : Component
 
     protected override void OnFrame()
     {
+        // game time stands still on the start panel: no wave is counted or released before the start button
+        if (InGameGUI.Mode == InGameGUI.BeforeStart) return;
         if (current_wave >= max_waves) { CompleteWaves(); return; }
         if (!can_gen_enemies)
         {

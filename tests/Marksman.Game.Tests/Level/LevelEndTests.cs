@@ -26,7 +26,7 @@ public class WinCheckTests
     [Fact]
     public void No_win_before_the_waves_are_out()
     {
-        using var host = LevelFixture.Level(1);
+        using var host = LevelFixture.Level(1).NoWaves();
         KillAll(host);
         host.Step(120);                          // still on the start panel: the waves have not started
         Assert.False(GameManager.waves_completed);
@@ -41,7 +41,7 @@ public class WinCheckTests
     [Fact]
     public void The_win_comes_on_the_first_6th_frame_after_the_last_soldier_dies()
     {
-        using var host = LevelFixture.Playing(1);
+        using var host = LevelFixture.Playing(1).NoWaves();
         var referee = host.Referee();
         var soldiers = host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray();
         Assert.Equal(3, soldiers.Length);
@@ -85,7 +85,7 @@ public class WinCheckTests
     [Fact]
     public void A_death_within_the_delay_after_a_win_ends_the_run_lost()
     {
-        using var host = LevelFixture.Playing(1);
+        using var host = LevelFixture.Playing(1).NoWaves();
         var voice = host.World.NewObject("voice");
         voice.Tag = LevelTags.InteractiveSound;
         var heard = voice.Add<voice_recorder>();
@@ -112,7 +112,7 @@ public class WinCheckTests
     [Fact]
     public void A_level_is_won_by_tapping_its_soldiers()
     {
-        using var host = LevelFixture.Playing(1);
+        using var host = LevelFixture.Playing(1).NoWaves();
         var cam = Camera.Main(host.World)!;
         foreach (var o in host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray())
         {

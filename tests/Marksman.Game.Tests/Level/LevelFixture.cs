@@ -51,6 +51,14 @@ static class LevelFixture
         return host;
     }
 
+    /// <summary>Takes the waves out of the running level, so only its initial enemies stand between the
+    /// player and the win.</summary>
+    public static HeadlessHost NoWaves(this HeadlessHost host)
+    {
+        host.FindByTag(LevelTags.EnemySpawner)!.Get<enemy_spawner>()!.max_waves = 0;
+        return host;
+    }
+
     public static GameManager Referee(this HeadlessHost host) => host.FindByTag(LevelTags.Hud)!.Get<GameManager>()!;
     public static InGameGUI Hud(this HeadlessHost host) => host.FindByTag(LevelTags.Hud)!.Get<InGameGUI>()!;
     public static game_starter Starter(this HeadlessHost host) => host.FindObject("game_starter")!.Get<game_starter>()!;

@@ -18,6 +18,7 @@ public class SpawnerTests
         {
             LevelFixture.ResetShared();
             GameManager.level_no = 1;
+            InGameGUI.Mode = InGameGUI.Playing;
             Host = new HeadlessHost(new HostOptions { Seed = seed });
             var soldier = new Template("wave_soldier", w =>
             {
