@@ -12,8 +12,9 @@ public static class Program
             case "physics": return PhysicsBench.Run();
             case "render": return RenderBench.Run(args);
             case "level": return LevelBench.Run();
+            case "shots": return ShotsTour.Run(args);
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render, level");
+                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render, level, shots");
                 return 2;
         }
     }
