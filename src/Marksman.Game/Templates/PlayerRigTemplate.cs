@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Art;
 using Marksman.Game.Craft;
 using Marksman.Game.Level;
 
@@ -15,6 +16,8 @@ public sealed class PlayerRig
     public Camera Camera = null!;
     /// <summary>"gun_holder", child of the camera: where the weapons are mounted.</summary>
     public SceneObject GunHolder = null!;
+    /// <summary>The model the player rides ("player_heli"): the gunship or the boat, turned by the path movement.</summary>
+    public CraftHull Hull = null!;
 }
 
 /// <summary>The player's craft: the object tagged "Player" with the path and fixed-post movements, the main
@@ -29,16 +32,28 @@ public static class PlayerRigTemplate
     public static PlayerRig Build(World world, Vector3 position = default)
     {
         var rig = new PlayerRig();
+        // the hull starts before the movements: on a boat's level it hands the path over to the boat's movement
+        var hullObj = world.NewObject("player_heli", position);
+        hullObj.Tag = CraftLinks.PlayerHeliTag;
+        var hull = hullObj.Add<CraftHull>();
+        hull.Gunship = AircraftBuilder.Gunship(world, hullObj);
+        hull.Boat = VehicleBuilder.Boat(world, hullObj);
+        hull.Boat.Activate(false);
+        rig.Hull = hull;
+
         var player = world.NewObject("Player", position);
         player.Tag = LevelTags.Player;
-        // the level building enables one of the two
-        player.Add<bird_movement_1>();
-        player.Add<heli_static_movement>(m => m.Enabled = false);
+        // the level building enables one of the first two
+        player.Add<bird_movement_1>(m => m.Body = hullObj);
+        player.Add<heli_static_movement>(m => { m.Enabled = false; m.Body = hullObj; });
+        player.Add<bird_movement_Boat>(m => { m.Enabled = false; m.Body = hullObj; });
         rig.Player = player;
+        hull.Player = player;
 
         var cam = world.NewObject(CameraName, player);
         rig.Camera = cam.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = FieldOfView; c.Far = 1500f; });
         rig.MainCamera = cam;
+        hull.Eye = cam;
         rig.GunHolder = world.NewObject(GunHolderName, cam);
         return rig;
     }

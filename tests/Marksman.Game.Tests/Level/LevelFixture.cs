@@ -24,6 +24,8 @@ static class LevelFixture
         read_date.dev_release = false;
         read_date_starter.dev_release = false;
         GameManager1.make_weapon_selection = false;
+        Marksman.Game.Craft.CraftLinks.GoldenBulletFlag = false;
+        Marksman.Game.Craft.CraftLinks.TutorialFlag = false;
     }
 
     /// <summary>A host with the game registered, its shared values reset.</summary>
