@@ -26,8 +26,8 @@ public static class CraftLinks
     public const string GetPlayerPos = "get_player_pos";
 
     /// <summary>The golden-bullet slow motion is running: the craft holds still so the kill-cam's shot
-    /// stays on target. (The kill-cam's shared flag.)</summary>
-    public static bool GoldenBulletRunning => GoldenBulletFlag;
+    /// stays on target. (The kill-cam's shared flag; the enemies hold the stand-in until the kill-cam keeps it.)</summary>
+    public static bool GoldenBulletRunning => GoldenBulletFlag || Enemies.EnemyLinks.is_golden_bullet;
     /// <summary>The tutorial is running: the craft waits for it. (The tutorial's shared flag.)</summary>
     public static bool TutorialRunning => TutorialFlag;
     internal static bool GoldenBulletFlag, TutorialFlag;

@@ -39,6 +39,7 @@ sealed class CraftFixture : IDisposable
     {
         CraftLinks.GoldenBulletFlag = false;
         CraftLinks.TutorialFlag = false;
+        Marksman.Game.Enemies.EnemyLinks.is_golden_bullet = false;
     }
 
     public CraftFixture WithEnv()

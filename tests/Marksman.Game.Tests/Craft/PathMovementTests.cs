@@ -146,10 +146,11 @@ public class PathMovementTests
         Assert.True(m.is_moving);
     }
 
-    public enum Freeze { GoldenBullet, Tutorial, TimeScaleZero }
+    public enum Freeze { GoldenBullet, SharedGoldenBullet, Tutorial, TimeScaleZero }
 
     [Theory]
     [InlineData(Freeze.GoldenBullet)]
+    [InlineData(Freeze.SharedGoldenBullet)]
     [InlineData(Freeze.Tutorial)]
     [InlineData(Freeze.TimeScaleZero)]
     public void The_craft_stands_still_while_frozen_and_flies_on_afterwards(Freeze freeze)
@@ -177,6 +178,7 @@ public class PathMovementTests
         switch (freeze)
         {
             case Freeze.GoldenBullet: CraftLinks.GoldenBulletFlag = on; break;
+            case Freeze.SharedGoldenBullet: Marksman.Game.Enemies.EnemyLinks.is_golden_bullet = on; break;
             case Freeze.Tutorial: CraftLinks.TutorialFlag = on; break;
             default: f.World.Time.TimeScale = on ? 0f : 1f; break;
         }
