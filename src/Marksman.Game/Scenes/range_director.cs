@@ -33,6 +33,8 @@ public sealed class range_director : Component
 
     protected override void OnStarted()
     {
+        // no HUD on the range: play from the start
+        Level.InGameGUI.Mode = Level.InGameGUI.Playing;
         if (craft != null) craft.Placement.Rotation = Placement.FromAngles(new Vector3(-aim_pitch, aim_yaw, 0));
     }
 

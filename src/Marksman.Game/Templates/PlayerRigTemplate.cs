@@ -18,6 +18,8 @@ public sealed class PlayerRig
     public SceneObject GunHolder = null!;
     /// <summary>The model the player rides ("player_heli"): the gunship or the boat, turned by the path movement.</summary>
     public CraftHull Hull = null!;
+    /// <summary>The weapons mounted on the rig: look, input, holder, view motor, guns and their controls.</summary>
+    public WeaponRig Weapons = null!;
 }
 
 /// <summary>The player's craft: the object tagged "Player" with the path and fixed-post movements, the main
@@ -55,6 +57,7 @@ public static class PlayerRigTemplate
         rig.MainCamera = cam;
         hull.Eye = cam;
         rig.GunHolder = world.NewObject(GunHolderName, cam);
+        rig.Weapons = WeaponRigTemplate.Mount(world, player, cam, rig.GunHolder);
         return rig;
     }
 

@@ -7,14 +7,14 @@ public sealed class FPSInputController : Component
 {
     public GunHanddle? gunHanddle;
     public UiSlider? zoom_slider;
-    public SceneObject? gui_script;
+    public Level.InGameGUI? gui_script;
     public bool called;
 
     protected override void OnCreated() => gunHanddle = Get<GunHanddle>();
 
     protected override void OnStarted()
     {
-        gui_script = FindByTag(WeaponLinks.HudTag);
+        gui_script = WeaponLinks.Hud(World);
         // the cursor is never locked: the mouse is the finger
     }
 

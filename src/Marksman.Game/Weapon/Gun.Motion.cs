@@ -25,7 +25,7 @@ public partial class Gun
             }
         }
         gunState = Running;
-        WeaponLinks.Hud(World, "deactive_ingame_panel");
+        Hud()?.deactive_ingame_panel();
     }
 
     /// <summary>End of running: a reload that was under way starts again, anything else is ready.</summary>
@@ -39,7 +39,7 @@ public partial class Gun
     /// <summary>The craft reached its position: HUD back, alarm re-armed, gun at rest.</summary>
     public void active_panel()
     {
-        WeaponLinks.Hud(World, "activeate_ingame_panel");
+        Hud()?.activeate_ingame_panel();
         flag_alarmed = false;
         // mirror run(): a gun whose running pose is a clip has its view moved, so put it back
         if (gun_with_animator) AnimatorBool("running", false);

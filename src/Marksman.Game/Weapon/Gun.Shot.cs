@@ -19,7 +19,7 @@ public partial class Gun
         if (is_rocket_launcher)
         {
             rocket?.Activate(false);
-            WeaponLinks.Hud(World, "rocket_used");
+            Hud()?.rocket_used();
         }
         if (SemiAuto) RunRoutine(flash_the_muzzel());
 

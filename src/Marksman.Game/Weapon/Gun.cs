@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -81,7 +82,7 @@ public partial class Gun : Component
     SceneObject? hit_game_object;
     IRifleHitData? enemy_damage_script;
     AudioSource? audiosource;
-    SceneObject? in_game_gui;
+    InGameGUI? in_game_gui;
     public FPSController? FPSmotor;
 
     bool setUp;
@@ -100,7 +101,7 @@ public partial class Gun : Component
     {
         positionTemp = Placement.LocalPosition;
         rotationTemp = Placement.LocalRotation;
-        in_game_gui = FindByTag(WeaponLinks.HudTag);
+        in_game_gui = WeaponLinks.Hud(World);
         BindClips();
     }
 
@@ -142,8 +143,11 @@ public partial class Gun : Component
         Clip = 0;
         ClipSize = clip_size_bullets = AmmoIn = 1;
         AmmoPack = World.Store.ReadInt("rocket_count");
-        WeaponLinks.Hud(World, "update_rocket_value", AmmoPack);
+        Hud()?.update_rocket_value(AmmoPack);
     }
+
+    /// <summary>The HUD, looked up again if the gun was made before it.</summary>
+    InGameGUI? Hud() => in_game_gui is { IsRemovedOrDestroyed: false } h ? h : in_game_gui = WeaponLinks.Hud(World);
 
     protected override void OnActivated()
     {
@@ -165,7 +169,7 @@ public partial class Gun : Component
     {
         if (!is_rocket_launcher) return;
         AmmoPack = World.Store.ReadInt("rocket_count");
-        WeaponLinks.Hud(World, "update_rocket_value", AmmoPack);
+        Hud()?.update_rocket_value(AmmoPack);
     }
 
     public void fov_radial_slider_value(float value) => value_radial_slider = value;
@@ -200,7 +204,7 @@ public partial class Gun : Component
     {
         if (is_rocket_launcher && AmmoPack == 0 && rocket != null && !rocket.IsActiveSelf)
         {
-            WeaponLinks.Hud(World, "rocket_finished");
+            Hud()?.rocket_finished();
             return;
         }
         if (HideGunWhileZooming && FPSmotor != null && NormalCamera is { IsActiveAndEnabled: true })
@@ -304,7 +308,7 @@ public partial class Gun : Component
 
         Clip = Math.Min(AmmoPack, ClipSize);
         AmmoPack = AmmoPack < ClipSize ? 0 : AmmoPack - ClipSize;
-        if (is_rocket_launcher) WeaponLinks.Hud(World, "update_rocket_value", AmmoPack);
+        if (is_rocket_launcher) Hud()?.update_rocket_value(AmmoPack);
     }
 
     void ShowButtons(bool on)

@@ -21,7 +21,7 @@ public sealed class MouseLook : Component
     public float noiseX = 0.1f, noiseY = 0.1f;
     public float noisedeltaX, noisedeltaY;
     public float x_min_limit, x_max_limit, y_min_limit, y_max_limit;
-    public SceneObject? gui_script;
+    public Level.InGameGUI? gui_script;
     public int slider_finger_id = -1;
     public int slider_finger_id_not_move = -1;
 
@@ -38,7 +38,7 @@ public sealed class MouseLook : Component
         y_min_limit = minimumY; y_max_limit = maximumY;
         minimumX = -360f; maximumX = 360f;
         minimumY = -40f; maximumY = 40f;
-        gui_script = FindByTag(WeaponLinks.HudTag);
+        gui_script = WeaponLinks.Hud(World);
 
         // ease towards the targets the scene set, without moving them
         int passes = axes == RotationAxes.MouseXAndY ? 4 : 1;

@@ -1,5 +1,6 @@
 using Marksman.Engine;
 using Marksman.Game.FrontEnd;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -11,16 +12,12 @@ static class WeaponLinks
     public const string HudTag = "ingamegui";
 
     /// <summary>The HUD's play state allows look, zoom watch and fire (0: playing).</summary>
-    public static bool Playing(World world) => true;
+    public static bool Playing(World world) => InGameGUI.Mode == InGameGUI.Playing;
 
     public static int ClipSizeLevel(World world) => game_data.Instance.ist_clip_size;
     public static int ZoomLevel(World world) => game_data.Instance.zoom;
     public static int SelectedWeapon(World world) => game_data.Instance.ist_weapon_no;
 
-    /// <summary>Calls a HUD method by name on the object tagged "ingamegui" (nothing without a HUD).</summary>
-    public static void Hud(World world, string method, MessageArg arg = default)
-    {
-        var hud = world.Tags.FindOne(HudTag);
-        hud?.SendOptional(method, arg);
-    }
+    /// <summary>The HUD of the object tagged "ingamegui", if the scene has one.</summary>
+    public static InGameGUI? Hud(World world) => world.Tags.FindOne(HudTag)?.Get<InGameGUI>();
 }

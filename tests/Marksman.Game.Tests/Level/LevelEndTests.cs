@@ -116,8 +116,8 @@ public class WinCheckTests
         var cam = Camera.Main(host.World)!;
         foreach (var o in host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray())
         {
-            // turn to the soldier (the look control's job), then tap it a little off centre
-            cam.Placement.LookAt(o.Position + new Vector3(1f, 1.2f, 0));
+            // turn to the soldier (the look control's job, on the player object), then tap it a little off centre
+            host.FindByTag(LevelTags.Player)!.Placement.LookAt(o.Position + new Vector3(1f, 1.2f, 0));
             var (pixel, inFront) = cam.WorldToScreenPoint(o.Position + new Vector3(0, 1.2f, 0), host.World.ScreenSize);
             Assert.True(inFront);
             host.TouchDown(pixel).TouchUp();

@@ -48,6 +48,7 @@ sealed class RifleRange : IDisposable
 
     public static void ResetStatics()
     {
+        Marksman.Game.Level.InGameGUI.Mode = Marksman.Game.Level.InGameGUI.Playing;
         Gun.Zooming = false;
         Gun.IndexZoom = 0;
         Gun.head_shot_count = 0;
