@@ -10,6 +10,8 @@ namespace Marksman.Desktop;
 public static class DesktopApp
 {
     public const int DefaultHeadlessFrames = 600;
+    /// <summary>Frames a headless bot run may take before it gives up (ten minutes of play).</summary>
+    public const int BotHeadlessFrames = 36_000;
     const int DefaultScreenshotFrames = 60;
 
     /// <summary>Builds the world the command line asks for; null (after a message) when it names a scene
@@ -23,6 +25,8 @@ public static class DesktopApp
         GameSetup.Register(world);
         DesktopScenes.Register(world);
         if (o.Level is { } level) GameSetup.StartLevel = level;
+        GameSetup.Autoplay = o.Autoplay;
+        GameSetup.Idle = o.Idle;
         var scene = o.Scene ?? GameSetup.PreloadingScene;
         if (!world.Scenes.Has(scene))
         {
@@ -38,8 +42,15 @@ public static class DesktopApp
     {
         using var world = CreateWorld(o);
         if (world == null) return 2;
-        int frames = o.Frames > 0 ? o.Frames : DefaultHeadlessFrames;
-        for (int i = 0; i < frames && !world.Platform.QuitRequested; i++) world.Step(1f / 60f);
+        bool bot = o.Autoplay || o.Idle;
+        // a bot run lasts until the level ends (within a generous budget); a plain one its frame count
+        int frames = o.Frames > 0 ? o.Frames : bot ? BotHeadlessFrames : DefaultHeadlessFrames;
+        for (int i = 0; i < frames && !world.Platform.QuitRequested; i++)
+        {
+            world.Step(1f / 60f);
+            if (bot && Game.Bot.autoplay_bot.Result != null) break;
+        }
+        if (bot) Console.WriteLine(Game.Bot.autoplay_bot.Result ?? $"result: unfinished level {Game.Level.GameManager.level_no} frames {world.Time.FrameCount}");
         return 0;
     }
 

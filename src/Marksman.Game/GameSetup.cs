@@ -14,6 +14,11 @@ public static class GameSetup
     /// <summary>A level asked for on the command line (--level N); 0 when none was.</summary>
     public static int StartLevel { get; set; }
 
+    /// <summary>The game plays itself (--autoplay): it aims and fires through the player's own controls.</summary>
+    public static bool Autoplay { get; set; }
+    /// <summary>The game presses only the start button and then does nothing (--idle).</summary>
+    public static bool Idle { get; set; }
+
     public static void Register(World world)
     {
         world.Scenes.Register(PreloadingScene, PreloadingSceneBuilder.Build);

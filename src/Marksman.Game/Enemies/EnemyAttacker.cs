@@ -40,6 +40,7 @@ public abstract class EnemyAttacker : Component
     {
         anim_controller ??= Owner.GetInChildren<Animator>(true);
         bullet_fire_pos ??= Owner.FindDescendant("muzzle")?.Placement;
+        bullet_prefab ??= Templates.EnemyShotTemplates.Bullet;
     }
 
     protected void TakePlayerAndCamera()

@@ -39,7 +39,8 @@ public static class EnemyLinks
     /// tagged <paramref name="containerTag"/>; null when the level has no such group.</summary>
     public static Placement? AttackPoint(World world, string containerTag, int spawnId)
     {
-        var groups = world.Tags.FindOne(containerTag)?.Get<dest_positions>()?.array_class_of_trans;
+        var container = world.Tags.FindOne(containerTag);
+        var groups = container?.Get<dest_positions>()?.array_class_of_trans ?? container?.Get<array_class_of_trans>()?.class_of_trans_array;
         if (groups == null || spawnId < 0 || spawnId >= groups.Length) return null;
         var trasn = groups[spawnId]?.trasn;
         return trasn is { Length: > 0 } ? trasn[0] : null;

@@ -50,6 +50,7 @@ public sealed class enemy_controller : Component
     {
         anim ??= Owner.GetInChildren<ClipAnimation>(true);
         bullet_fire_pos ??= Owner.FindDescendant("muzzle")?.Placement;
+        bullet_prefab ??= Templates.EnemyShotTemplates.Bullet;
         if (!is_paratrooper) return;
         target_point = Placement.Position - new Vector3(0f, 0.3f, 0f);
         Placement.Position += new Vector3(0f, ParaDropHeight, 0f);

@@ -3,7 +3,7 @@ using Marksman.Engine;
 using Marksman.Game.Content;
 using Marksman.Game.Level;
 using Marksman.Game.Level.Environments;
-using Marksman.Game.Level.Placeholders;
+using Marksman.Game.Craft;
 using Marksman.Game.Templates;
 
 namespace Marksman.Game.Scenes;
@@ -49,7 +49,7 @@ public static class AssaultSceneBuilder
         var starterObj = world.NewObject("game_starter");
         var starter = starterObj.Add<game_starter>(s =>
         {
-            s.prefabs_enemy_objs = PlaceholderLevels.EnemyTemplates();
+            s.prefabs_enemy_objs = EnemyTemplatesByCode();
             s.env_array = Environments(table);
             s.env_array_pos = EnvironmentCatalog.EnvArrayPos(table);
             s.level_show_text = hud.LevelText;
@@ -70,6 +70,7 @@ public static class AssaultSceneBuilder
             s.max_number_of_waves = table.MaxNumberOfWaves();
             s.number_of_helis = table.NumberOfHelis();
             s.number_of_humvees = table.NumberOfHumvees();
+            s.enemy_soldier_prefab = SoldierTemplates.WaveSoldier;
         });
         hud.Root.Add<GameManager>();
 
@@ -87,7 +88,27 @@ public static class AssaultSceneBuilder
         atmosphere.Add<sky_box_rotation>();
         atmosphere.Add<env_component_toner>();
 
-        world.NewObject("placeholder_targets").Add<placeholder_tap_targets>();
+        // the red flash of a hit covers the whole screen above the HUD's own panels
+        var flashObj = world.NewObject("damage_flash", hud.Root);
+        flashObj.Add<UiRect>().Stretch();
+        var flash = flashObj.Add<UiImage>(i => { i.Color = new Rgba(0.85f, 0.05f, 0.02f, 1f); i.RaycastTarget = false; });
+        rig.Player.Get<player_damage_controller>()!.damage_shower_texture = flash;
+        rig.Player.Get<player_damage_controller>()!.ingame_panel = hud.Gui.ingame_penel;
+
+        Bot.autoplay_bot.AddTo(world);
+    }
+
+    /// <summary>The soldier template of each enemy code of the level table.</summary>
+    public static Template?[] EnemyTemplatesByCode()
+    {
+        var t = new Template?[EnemyCodes.Count];
+        t[EnemyCodes.WalkingSoldier] = SoldierTemplates.WalkingSoldier;
+        t[EnemyCodes.TowerSoldier] = SoldierTemplates.TowerSoldier;
+        t[EnemyCodes.ActiveSoldier] = SoldierTemplates.ActiveSoldier;
+        t[EnemyCodes.IslandSoldier] = SoldierTemplates.IslandSoldier;
+        t[EnemyCodes.WanderingSoldier] = SoldierTemplates.WanderingSoldier;
+        t[EnemyCodes.Paratrooper] = SoldierTemplates.Paratrooper;
+        return t;
     }
 
     /// <summary>Sky of each level: the sky of its theme, with dusk on every 5th and an overcast sky on

@@ -29,6 +29,8 @@ public static class PlayerRigTemplate
     public const string CameraName = "Main Camera";
     public const string GunHolderName = "gun_holder";
     public const float FieldOfView = 60f;
+    /// <summary>Radius of the craft's trigger volume that enemy shots must cross to hurt.</summary>
+    public const float PlayerVolumeRadius = 1.6f;
 
     /// <summary>Builds the rig in the running build (a scene or template build).</summary>
     public static PlayerRig Build(World world, Vector3 position = default)
@@ -49,6 +51,9 @@ public static class PlayerRigTemplate
         player.Add<bird_movement_1>(m => m.Body = hullObj);
         player.Add<heli_static_movement>(m => { m.Enabled = false; m.Body = hullObj; });
         player.Add<bird_movement_Boat>(m => { m.Enabled = false; m.Body = hullObj; });
+        // enemy shots hurt the player only by passing through this volume
+        player.Add<SphereCollider>(c => { c.Radius = PlayerVolumeRadius; c.IsTrigger = true; });
+        player.Add<player_damage_controller>();
         rig.Player = player;
         hull.Player = player;
 

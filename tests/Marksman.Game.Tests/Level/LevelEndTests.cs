@@ -2,7 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.FrontEnd;
 using Marksman.Game.Level;
-using Marksman.Game.Level.Placeholders;
+using Marksman.Game.Enemies;
 using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Tests.Level;
@@ -20,7 +20,7 @@ public class WinCheckTests
 
     static void KillAll(HeadlessHost host)
     {
-        foreach (var o in host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray()) o.Get<placeholder_soldier>()!.damage_is(100f);
+        foreach (var o in host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray()) o.Get<enemy_damage>()!.damage_is(1000f);
     }
 
     [Fact]
@@ -45,11 +45,11 @@ public class WinCheckTests
         var referee = host.Referee();
         var soldiers = host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray();
         Assert.Equal(3, soldiers.Length);
-        for (int i = 0; i < soldiers.Length - 1; i++) soldiers[i].Get<placeholder_soldier>()!.die();
+        for (int i = 0; i < soldiers.Length - 1; i++) soldiers[i].Get<enemy_damage>()!.damage_is(1000f);
         host.Step(60);
         Assert.False(referee.is_game_end);       // one soldier is left
 
-        soldiers[^1].Get<placeholder_soldier>()!.die();
+        soldiers[^1].Get<enemy_damage>()!.damage_is(1000f);
         int counterAtDeath = referee.counter;
         int frames = 0;
         while (!referee.is_game_end && frames < 20) { host.Step(); frames++; }
@@ -62,7 +62,7 @@ public class WinCheckTests
     [Fact]
     public void An_Enemy_object_or_missing_vehicles_hold_the_win_back()
     {
-        using var host = LevelFixture.Playing(1);
+        using var host = LevelFixture.Playing(1).NoWaves();
         var referee = host.Referee();
         KillAll(host);
         var heli = host.World.NewObject("heli");
@@ -110,18 +110,11 @@ public class WinCheckTests
     }
 
     [Fact]
-    public void A_level_is_won_by_tapping_its_soldiers()
+    public void A_level_is_won_by_killing_its_soldiers()
     {
         using var host = LevelFixture.Playing(1).NoWaves();
-        var cam = Camera.Main(host.World)!;
-        foreach (var o in host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray())
-        {
-            // turn to the soldier (the look control's job, on the player object), then tap it a little off centre
-            host.FindByTag(LevelTags.Player)!.Placement.LookAt(o.Position + new Vector3(1f, 1.2f, 0));
-            var (pixel, inFront) = cam.WorldToScreenPoint(o.Position + new Vector3(0, 1.2f, 0), host.World.ScreenSize);
-            Assert.True(inFront);
-            host.TouchDown(pixel).TouchUp();
-        }
+        foreach (var o in host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray()) o.Get<enemy_damage>()!.damage_is(1000f);
+        host.Step();
         Assert.Equal(3, GameManager.soldier_killed);
         Assert.Equal("3", host.Text("enemies_killed_count"));
         host.StepSeconds(1.5f);
