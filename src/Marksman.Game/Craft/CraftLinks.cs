@@ -30,7 +30,12 @@ public static class CraftLinks
     public static bool GoldenBulletRunning => GoldenBulletFlag || Enemies.EnemyLinks.is_golden_bullet;
     /// <summary>The tutorial is running: the craft waits for it. (The tutorial's shared flag.)</summary>
     public static bool TutorialRunning => TutorialFlag;
-    internal static bool GoldenBulletFlag, TutorialFlag;
+    internal static bool TutorialFlag;
+    internal static bool GoldenBulletFlag
+    {
+        get => Weapon.golden_effect_controller.is_golden_bullet;
+        set => Weapon.golden_effect_controller.is_golden_bullet = value;
+    }
 
     /// <summary>Calls <paramref name="method"/> on the first component, depth first in <paramref name="root"/>
     /// and its active children, that has it. Used on rare events only (it walks the tree).</summary>

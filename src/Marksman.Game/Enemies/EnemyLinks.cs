@@ -78,8 +78,12 @@ public static class EnemyLinks
     public const string DeadSoldier = "dead_soldier";
     public const string WalkRoutes = "walk_routes";
 
-    /// <summary>The kill-cam's "golden bullet in flight" flag, until the kill-cam keeps it.</summary>
-    public static bool is_golden_bullet;
+    /// <summary>The kill-cam's "golden bullet in flight" flag.</summary>
+    public static bool is_golden_bullet
+    {
+        get => Weapon.golden_effect_controller.is_golden_bullet;
+        set => Weapon.golden_effect_controller.is_golden_bullet = value;
+    }
 
     public static bool GoldenBulletFlying => is_golden_bullet;
 

@@ -5,6 +5,7 @@ using Marksman.Game.Level;
 using Marksman.Game.Level.Environments;
 using Marksman.Game.Craft;
 using Marksman.Game.Templates;
+using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Scenes;
 
@@ -94,6 +95,9 @@ public static class AssaultSceneBuilder
         var flash = flashObj.Add<UiImage>(i => { i.Color = new Rgba(0.85f, 0.05f, 0.02f, 1f); i.RaycastTarget = false; });
         rig.Player.Get<player_damage_controller>()!.damage_shower_texture = flash;
         rig.Player.Get<player_damage_controller>()!.ingame_panel = hud.Gui.ingame_penel;
+
+        // a kill-cam cut short by leaving the last level must not hold this one still
+        world.NewObject("golden_bullet_setter").Add<golden_bullet_setter>();
 
         Bot.autoplay_bot.AddTo(world);
     }

@@ -85,6 +85,8 @@ public static class GunTemplates
             g.gun_view = view;
             g.move_gun = moveGun;
             g.rocket = rocketModel;
+            g.golden_bullet_pos = muzzlePoint;
+            g.golden_bullet_obj = GoldenBulletTemplate.Template;
             g.player_bullet = kind == WeaponKind.rocket_launcher ? ProjectileTemplates.Rocket : ProjectileTemplates.Bullet;
             g.SoundGunFire = kind == WeaponKind.rocket_launcher ? WeaponSounds.RocketWhoosh : WeaponSounds.Crack;
             g.SoundBoltStart = WeaponSounds.BoltClick;

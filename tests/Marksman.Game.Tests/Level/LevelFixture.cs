@@ -19,6 +19,7 @@ static class LevelFixture
         Gun.head_shot_count = 0;
         Gun.Zooming = false;
         Gun.IndexZoom = 0;
+        golden_effect_controller.is_golden_bullet = false;
         GameSetup.StartLevel = 0;
         main_menu_1.ignore_country = false;
         read_date.dev_release = false;

@@ -54,6 +54,7 @@ sealed class RifleRange : IDisposable
         Gun.head_shot_count = 0;
         Gun.flag_alarmed = false;
         MouseLook.sensitivity = 1f;
+        golden_effect_controller.is_golden_bullet = false;
     }
 
     public SilentAudioBackend Audio => (SilentAudioBackend)World.Audio;
