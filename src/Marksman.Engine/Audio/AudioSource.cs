@@ -20,6 +20,23 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => voice != 0 && Backend != null && Backend.IsPlaying(voice);
 
+    // the last few one-shots, so a voice player can tell whether its source is still talking
+    readonly int[] shots = new int[8];
+    int nextShot;
+
+    /// <summary>The main clip or any of the recent one-shots is still sounding.</summary>
+    public bool IsSounding
+    {
+        get
+        {
+            if (IsPlaying) return true;
+            var b = Backend;
+            if (b == null) return false;
+            for (int i = 0; i < shots.Length; i++) if (shots[i] != 0 && b.IsPlaying(shots[i])) return true;
+            return false;
+        }
+    }
+
     protected override void OnActivated() { if (PlayWhenCreated) Play(); }
     protected override void OnDeactivated() => Stop();
 
@@ -39,6 +56,9 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || Backend == null || mute) return;
-        Backend.Play(clip, Math.Clamp(volume * volumeScale, 0f, 1f), pitch, false);
+        int id = Backend.Play(clip, Math.Clamp(volume * volumeScale, 0f, 1f), pitch, false);
+        if (id == 0) return;
+        shots[nextShot] = id;
+        nextShot = (nextShot + 1) % shots.Length;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.Content;
 using Marksman.Game.Level;
 using Marksman.Game.Level.Environments;
@@ -39,6 +40,8 @@ public static class AssaultSceneBuilder
         var table = LevelTable.Shared(world.Log);
 
         var rig = PlayerRigTemplate.Build(world);
+        AudioRig.AddCameraSounds(rig.MainCamera);
+        AudioRig.BuildLevelSounds(world);
         var sun = world.NewObject("Directional Light");
         sun.Placement.Rotation = Placement.FromAngles(new Vector3(50f, -30f, 0f));
         var light = sun.Add<Light>();

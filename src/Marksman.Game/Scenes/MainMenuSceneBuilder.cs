@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Game.Audio;
 
 namespace Marksman.Game.Scenes;
 
@@ -8,6 +9,7 @@ public static class MainMenuSceneBuilder
     {
         var cam = world.NewObject("Main Camera");
         cam.Add<Camera>(c => c.IsMain = true);
+        AudioRig.AddCameraSounds(cam);
         world.NewObject("Directional Light").Add<Light>();
     }
 }

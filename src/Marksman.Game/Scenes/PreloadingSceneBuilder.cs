@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.FrontEnd;
 
 namespace Marksman.Game.Scenes;
@@ -9,6 +10,7 @@ public static class PreloadingSceneBuilder
     {
         var cam = world.NewObject("Main Camera");
         cam.Add<Camera>(c => c.IsMain = true);
+        AudioRig.AddCameraSounds(cam);
         world.NewObject("Directional Light").Add<Light>();
         world.NewObject(nameof(preloadingscene)).Add<preloadingscene>();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.Art;
 using Marksman.Game.Templates;
 using Marksman.Game.Weapon.Dummies;
@@ -72,6 +73,7 @@ public static class RifleRangeSceneBuilder
         var player = world.NewObject("Player", craft);
         var camObj = world.NewObject("Main Camera", player);
         camObj.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = 60f; c.Far = 1500f; });
+        AudioRig.AddCameraSounds(camObj);
         var holder = world.NewObject("gun_holder", camObj);
         var rig = WeaponRigTemplate.Mount(world, player, camObj, holder);
         var director = world.NewObject("range_director").Add<range_director>(d =>

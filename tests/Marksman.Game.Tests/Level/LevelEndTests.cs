@@ -86,7 +86,8 @@ public class WinCheckTests
     public void A_death_within_the_delay_after_a_win_ends_the_run_lost()
     {
         using var host = LevelFixture.Playing(1).NoWaves();
-        var voice = host.World.NewObject("voice");
+        // listen on the level's own voice player (the referee tells one object)
+        var voice = host.FindByTag(LevelTags.InteractiveSound) ?? host.World.NewObject("voice");
         voice.Tag = LevelTags.InteractiveSound;
         var heard = voice.Add<voice_recorder>();
         var coins = host.World.Store.ReadInt(ProgressKeys.TotalCoins);

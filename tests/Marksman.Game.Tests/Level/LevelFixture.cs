@@ -24,7 +24,7 @@ static class LevelFixture
         main_menu_1.ignore_country = false;
         read_date.dev_release = false;
         read_date_starter.dev_release = false;
-        GameManager1.make_weapon_selection = false;
+        GameManager1.ResetShared();
         Marksman.Game.Craft.CraftLinks.GoldenBulletFlag = false;
         Marksman.Game.Craft.CraftLinks.TutorialFlag = false;
     }

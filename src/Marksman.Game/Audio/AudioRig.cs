@@ -1,0 +1,77 @@
+using Marksman.Engine;
+
+namespace Marksman.Game.Audio;
+
+/// <summary>Puts the sound players into scenes, with the clips of <see cref="SoundBank"/> assigned.</summary>
+public static class AudioRig
+{
+    /// <summary>The main camera's sounds: one source with its mute follower, the effect player and the
+    /// click player, and the sound manager that loads the mute flags.</summary>
+    public static void AddCameraSounds(SceneObject camera)
+    {
+        camera.Add<AudioSource>();
+        camera.Add<AudioPause>();
+        camera.Add<GameManager1>();
+        camera.Add<playFX>(fx =>
+        {
+            // "Click" reaches both players on this object; the click itself is play_fx's, so it sounds once
+            fx.click = null;
+            fx.back_btn_sound = SoundBank.BackClick;
+            fx.buy_btn_sound = SoundBank.BuyChime;
+            fx.play_sound = SoundBank.PlayPressed;
+            fx.air_strike_sound = SoundBank.AirStrike;
+            fx.request_air_strike = SoundBank.AirStrikeInbound;
+            fx.open_fire = SoundBank.OpenFire;
+            fx.mission_accomplish = SoundBank.VictoryJingle;
+            fx.under_heavy_fire = SoundBank.UnderHeavyFire;
+            fx.player_killed = [SoundBank.DeathCry(0), SoundBank.DeathCry(1)];
+        });
+        camera.Add<play_fx>(p => p.click_sound = SoundBank.ButtonClick);
+    }
+
+    /// <summary>The level's voice player (tagged "interactive_sound" by itself) and music player (tagged
+    /// "ingame_music"), each with its own source.</summary>
+    public static (SceneObject Voice, SceneObject Music) BuildLevelSounds(World world)
+    {
+        var music = world.NewObject("ingame_music");
+        music.Tag = AudioTags.IngameMusic;
+        music.Add<AudioSource>(s => { s.Clip = SoundBank.CalmMusic; s.Loop = true; s.Volume = 1f; });
+        music.Add<AudioPause>(p => p.isMusic = true);
+        music.Add<ingame_music>(m => { m.clip1 = SoundBank.CalmMusic; m.clip2 = SoundBank.AlarmMusic; });
+
+        var voice = world.NewObject("interactive_sound_player");
+        voice.Add<AudioSource>();
+        voice.Add<AudioPause>();
+        voice.Add<interactive_sound_player>(p =>
+        {
+            // index = the number of men left; there is no call for none
+            p.mans_left = [null, SoundBank.MenLeft(1), SoundBank.MenLeft(2), SoundBank.MenLeft(3), SoundBank.MenLeft(4), SoundBank.MenLeft(5)];
+            p.golden_bullet = [SoundBank.GoldenShot(0), SoundBank.GoldenShot(1)];
+            p.enemy_die_sound = [SoundBank.HitGrunt(0), SoundBank.HitGrunt(1), SoundBank.HitGrunt(2)];
+            p.kill_them_all = [SoundBank.KillThemAll(0), SoundBank.KillThemAll(1)];
+            p.mission_accom = [SoundBank.MissionAccomplished];
+            p.you_are_spotted = [SoundBank.YouAreSpotted(0), SoundBank.YouAreSpotted(1), SoundBank.EnemyDown(0), SoundBank.EnemyDown(1)];
+            p.generic_mission_fail = [SoundBank.MissionFailed, SoundBank.MissionFailedRegroup];
+            p.wave_sounds = [SoundBank.WaveSiren, SoundBank.IncomingWave];
+            p.head_shot = SoundBank.HeadShot;
+            p.looser = SoundBank.Loser;
+            p.open_fire = SoundBank.OpenFire;
+            p.random_military_sound = SoundBank.RadioChatter;
+            p.request_air_support = SoundBank.AirSupportRequested;
+            p.shoot_for_head = SoundBank.ShootForTheHead;
+            p.try_again = SoundBank.TryAgain;
+            p.try_some_time = SoundBank.TrySomeOtherTime;
+            p.under_heavy_fire = SoundBank.UnderHeavyFire;
+            p.you_are_notgood = SoundBank.YouAreNotGood;
+            p.you_not_forjob = SoundBank.NotForThisJob;
+            p.spotted_sound = SoundBank.Spotted;
+            p.fire_sound = SoundBank.DistantShot;
+            p.barrel_blast = SoundBank.Explosion(0);
+            p.building_blast = SoundBank.Explosion(1);
+            p.wood_hit = SoundBank.Impact(1);
+            p.player_bullet_hit = SoundBank.PlayerBulletHit;
+            p.player_blast_hit = SoundBank.Explosion(2);
+        });
+        return (voice, music);
+    }
+}

@@ -1,0 +1,315 @@
+using Marksman.Engine;
+
+namespace Marksman.Game.Audio;
+
+/// <summary>Every sound of the game, synthesized in code: no recordings ship with it. Each clip is made at
+/// its first use and kept for the whole process, so a restart or a scene switch costs nothing.</summary>
+public static class SoundBank
+{
+    static readonly Dictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
+    static readonly object gate = new();
+
+    static AudioClip Get(string name, Func<string, AudioClip> make)
+    {
+        lock (gate)
+        {
+            if (!cache.TryGetValue(name, out var clip)) cache[name] = clip = make(name);
+            return clip;
+        }
+    }
+
+    // ---- radio voice lines (spellings are rough phonetics; capitals carry the stress) ----
+
+    const float Sergeant = 118f, Commander = 96f, Pilot = 142f;
+
+    public static AudioClip KillThemAll(int variant) => variant == 0
+        ? Get("voice_kill_them_all", n => RadioVoice.Speak(n, "KIL dem AAL", Sergeant, 11))
+        : Get("voice_kill_em_all", n => RadioVoice.Speak(n, "KIL-em-AL, GO GO", Sergeant * 1.08f, 12, 1.15f));
+    public static AudioClip MissionAccomplished => Get("voice_mission_accomplished", n => RadioVoice.Speak(n, "MIcon a KOMplict", Commander, 21));
+    public static AudioClip YouAreSpotted(int variant) => variant == 0
+        ? Get("voice_you_have_been_spotted", n => RadioVoice.Speak(n, "yu hav bin SPOted", Sergeant, 31))
+        : Get("voice_they_see_you", n => RadioVoice.Speak(n, "dey SII yu, TEIK KAVer", Sergeant * 1.12f, 32, 1.2f));
+    public static AudioClip EnemyDown(int variant) => variant == 0
+        ? Get("voice_enemy_down", n => RadioVoice.Speak(n, "ENemi DAUN", Pilot, 41))
+        : Get("voice_target_down", n => RadioVoice.Speak(n, "TARget NIUtralaizd", Pilot * 0.95f, 42, 1.1f));
+    public static AudioClip UnderHeavyFire => Get("voice_under_heavy_fire", n => RadioVoice.Speak(n, "Under HEvi FAIer", Pilot * 1.15f, 51, 1.25f));
+    public static AudioClip AirSupportRequested => Get("voice_air_support_requested", n => RadioVoice.Speak(n, "EIR supOrt rikWESted", Pilot, 61));
+    public static AudioClip AirStrikeInbound => Get("voice_air_strike_inbound", n => RadioVoice.Speak(n, "EIR STRAIK INbaund", Commander * 1.05f, 62));
+    public static AudioClip MissionFailed => Get("voice_mission_failed", n => RadioVoice.Speak(n, "MIcon FEILd", Commander * 0.92f, 71, 0.85f));
+    public static AudioClip MissionFailedRegroup => Get("voice_mission_failed_regroup", n => RadioVoice.Speak(n, "wi LOST, riGRUP", Commander * 0.9f, 72, 0.9f));
+    public static AudioClip GoldenShot(int variant) => variant == 0
+        ? Get("voice_golden_shot", n => RadioVoice.Speak(n, "GOOLden SHOT", Commander, 81, 0.9f))
+        : Get("voice_finish_him", n => RadioVoice.Speak(n, "FInic im OF", Commander * 1.05f, 82));
+    public static AudioClip HeadShot => Get("voice_head_shot", n => RadioVoice.Speak(n, "HED SHAT", Pilot, 91, 1.1f));
+    public static AudioClip IncomingWave => Get("voice_incoming_wave", n => RadioVoice.Speak(n, "INkaming, MOOR hostails", Sergeant, 101, 1.15f));
+    public static AudioClip OpenFire => Get("voice_open_fire", n => RadioVoice.Speak(n, "OOpen FAIer", Sergeant, 111));
+    public static AudioClip ShootForTheHead => Get("voice_shoot_for_the_head", n => RadioVoice.Speak(n, "cut for de HED", Sergeant, 121));
+    public static AudioClip TryAgain => Get("voice_try_again", n => RadioVoice.Speak(n, "trai aGEN", Commander, 131));
+    public static AudioClip TrySomeOtherTime => Get("voice_try_some_other_time", n => RadioVoice.Speak(n, "trai sam ADer TAIM", Commander, 141));
+    public static AudioClip YouAreNotGood => Get("voice_you_are_not_good", n => RadioVoice.Speak(n, "yur NOT GUD inaf", Commander * 0.95f, 151));
+    public static AudioClip NotForThisJob => Get("voice_not_for_this_job", n => RadioVoice.Speak(n, "NOT for dis JOB", Commander * 0.95f, 161));
+    public static AudioClip Loser => Get("voice_loser", n => RadioVoice.Speak(n, "LUUzer", Sergeant * 1.1f, 171, 0.8f));
+    public static AudioClip Spotted => Get("voice_spotted", n => RadioVoice.Speak(n, "SPOTed, SPOTed", Pilot * 1.1f, 181, 1.3f));
+    public static AudioClip RadioChatter => Get("voice_radio_chatter", n => RadioVoice.Speak(n, "bravo tu, holding posicon, over", Pilot * 0.9f, 191, 1.35f));
+
+    /// <summary>"N men left", for N = 1..5: the line, then N short beeps so the count is heard.</summary>
+    public static AudioClip MenLeft(int count) => Get("voice_men_left_" + count, n =>
+    {
+        var line = RadioVoice.Speak(n, "MEN LEFT", Sergeant, 200 + count);
+        var syn = new Synth(line.Length + 0.05f + count * 0.16f);
+        for (int i = 0; i < line.Samples.Length; i++) syn.Buf[i] = line.Samples[i] / 32767f;
+        for (int i = 0; i < count; i++) syn.Tone(line.Length + 0.05f + i * 0.16f, 0.09f, 1320f, 1320f, 0.4f, 0f, 0.003f, 0.01f);
+        return syn.Fade().ToClip(n);
+    });
+
+    // ---- battle effects ----
+
+    /// <summary>A rifle crack: a sharp noise front over a low thump and a tail that rolls off.</summary>
+    public static AudioClip RifleCrack => Get("rifle_crack", n => new Synth(0.6f)
+        .NoiseBurst(0f, 0.6f, 1f, 22f, 300f, 9000f, 1, 0.0005f)
+        .NoiseBurst(0.01f, 0.55f, 0.5f, 6f, 60f, 700f, 2)
+        .Tone(0f, 0.25f, 110f, 45f, 0.8f, 14f, 0.001f)
+        .Drive(1.8f).Normalize(0.9f).Fade().ToClip(n));
+
+    /// <summary>A distant enemy shot: duller and shorter than the player's rifle.</summary>
+    public static AudioClip DistantShot => Get("distant_shot", n => new Synth(0.45f)
+        .NoiseBurst(0f, 0.45f, 1f, 14f, 150f, 1800f, 3, 0.002f)
+        .Tone(0f, 0.2f, 80f, 40f, 0.5f, 12f)
+        .Normalize(0.8f).Fade().ToClip(n));
+
+    /// <summary>A machine-gun burst of seven rounds.</summary>
+    public static AudioClip MachineGunBurst => Get("mg_burst", n =>
+    {
+        var syn = new Synth(0.75f);
+        for (int i = 0; i < 7; i++)
+        {
+            float at = i * 0.075f;
+            syn.NoiseBurst(at, 0.12f, 1f - i * 0.04f, 38f, 250f, 7000f, 10 + i, 0.0005f)
+               .Tone(at, 0.07f, 130f, 60f, 0.6f, 35f, 0.0008f);
+        }
+        syn.NoiseBurst(0.5f, 0.25f, 0.2f, 8f, 80f, 900f, 19);
+        return syn.Drive(2f).Normalize(0.9f).Fade().ToClip(n);
+    });
+
+    /// <summary>A rocket leaving: a rising roar with a flutter.</summary>
+    public static AudioClip RocketWhoosh => Get("rocket_whoosh", n =>
+    {
+        var syn = new Synth(1.1f);
+        var res = new Synth.Resonator(600f, 400f);
+        for (int i = 0; i < syn.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            if ((i & 63) == 0) res.Tune(500f + 1300f * MathF.Min(1f, t / 0.7f), 500f);
+            float env = MathF.Min(1f, t / 0.05f) * MathF.Exp(-t * 2.2f) * (0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 11f * t));
+            syn.Buf[i] = res.Run(Synth.Noise(i, 21)) * env;
+        }
+        syn.NoiseBurst(0f, 0.1f, 0.6f, 35f, 400f, 6000f, 22, 0.001f);
+        return syn.Normalize(0.85f).Fade().ToClip(n);
+    });
+
+    /// <summary>An explosion: a crack, a deep boom and a long rumble; <paramref name="size"/> 0 is a barrel,
+    /// 1 a building or a helicopter, 2 a blast right next to the player.</summary>
+    public static AudioClip Explosion(int size) => Get("explosion_" + size, n =>
+    {
+        float len = 1.4f + size * 0.5f;
+        var syn = new Synth(len)
+            .NoiseBurst(0f, 0.15f, 1f, 30f, 500f, 8000f, 30 + size, 0.0005f)
+            .NoiseBurst(0f, len, 1.2f, 3.2f - size * 0.6f, 25f, 420f - size * 80f, 33 + size, 0.004f)
+            .Tone(0f, 0.8f, 70f - size * 10f, 28f, 1.2f, 4.5f, 0.003f);
+        // debris: a few late crackles
+        for (int i = 0; i < 4 + size * 3; i++)
+            syn.NoiseBurst(0.25f + i * 0.13f + (i % 3) * 0.04f, 0.06f, 0.25f, 60f, 1500f, 7000f, 40 + i);
+        return syn.Drive(2.5f).Normalize(0.95f).Fade().ToClip(n);
+    });
+
+    public static AudioClip BoltClick => Get("bolt_click", n => new Synth(0.32f)
+        .Tick(0f, 3200f, 0.8f).NoiseBurst(0.02f, 0.1f, 0.25f, 40f, 1500f, 6000f, 50)
+        .Tick(0.17f, 2300f, 0.9f).Normalize(0.8f).Fade().ToClip(n));
+
+    public static AudioClip ReloadClack => Get("reload_clack", n => new Synth(0.55f)
+        .Tick(0f, 900f, 1f, 45f).NoiseBurst(0f, 0.08f, 0.3f, 50f, 400f, 3000f, 51)
+        .Tick(0.3f, 1500f, 1f).NoiseBurst(0.3f, 0.1f, 0.4f, 45f, 800f, 5000f, 52)
+        .Normalize(0.8f).Fade().ToClip(n));
+
+    /// <summary>The enemy wave alarm: a two-tone siren swelling in and out.</summary>
+    public static AudioClip WaveSiren => Get("wave_siren", n =>
+    {
+        var syn = new Synth(2.4f);
+        float phase = 0f;
+        for (int i = 0; i < syn.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float f = 620f + 260f * (0.5f - 0.5f * MathF.Cos(2f * MathF.PI * t / 1.2f));
+            phase += f / Synth.Rate;
+            phase -= MathF.Floor(phase);
+            float tri = 4f * MathF.Abs(phase - 0.5f) - 1f;
+            float env = MathF.Min(1f, t / 0.25f) * MathF.Min(1f, (2.4f - t) / 0.4f);
+            syn.Buf[i] = (tri * 0.7f + MathF.Sin(2f * MathF.PI * phase * 2f) * 0.2f) * env;
+        }
+        return syn.Band(200f, 3500f).Normalize(0.75f).Fade().ToClip(n);
+    });
+
+    /// <summary>A helicopter's rotor: a low thud at about 11 beats a second over engine whine; loopable.</summary>
+    public static AudioClip HelicopterRumble => Get("heli_rumble", n =>
+    {
+        const float beat = 1f / 11f;
+        var syn = new Synth(beat * 22f); // a whole number of beats, so the loop has no seam
+        var lp = new Synth.OnePole(300f);
+        for (int i = 0; i < syn.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float inBeat = t % beat;
+            float thump = MathF.Exp(-inBeat * 45f) * MathF.Sin(2f * MathF.PI * 55f * inBeat);
+            float chop = lp.Low(Synth.Noise(i, 60)) * MathF.Exp(-inBeat * 25f) * 2.5f;
+            float whine = 0.06f * MathF.Sin(2f * MathF.PI * 880f * t);
+            syn.Buf[i] = thump * 0.8f + chop + whine;
+        }
+        return syn.Normalize(0.8f).ToClip(n);
+    });
+
+    /// <summary>A jet pass: a roar whose colour falls as it passes (the air strike).</summary>
+    public static AudioClip JetPass => Get("jet_pass", n =>
+    {
+        var syn = new Synth(2.6f);
+        var res = new Synth.Resonator(2000f, 900f);
+        var lp = new Synth.OnePole(200f);
+        for (int i = 0; i < syn.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            if ((i & 63) == 0) res.Tune(2400f - 1700f * MathF.Min(1f, t / 2.2f), 900f);
+            float x = Synth.Noise(i, 61);
+            float env = MathF.Exp(-MathF.Pow((t - 1.1f) / 0.65f, 2f));
+            syn.Buf[i] = (res.Run(x) * 1.4f + lp.Low(x) * 2f) * env;
+        }
+        return syn.Drive(1.5f).Normalize(0.85f).Fade().ToClip(n);
+    });
+
+    /// <summary>The air strike: the jet, then three bombs walking in.</summary>
+    public static AudioClip AirStrike => Get("air_strike", n =>
+    {
+        var jet = JetPass;
+        var boom = Explosion(1);
+        var syn = new Synth(jet.Length + 1.2f);
+        for (int i = 0; i < jet.Samples.Length; i++) syn.Buf[i] += jet.Samples[i] / 32767f * 0.7f;
+        for (int b = 0; b < 3; b++)
+        {
+            int at = Synth.Index(1.3f + b * 0.35f);
+            for (int i = 0; i < boom.Samples.Length && at + i < syn.Length; i++) syn.Buf[at + i] += boom.Samples[i] / 32767f * (0.8f - b * 0.15f);
+        }
+        return syn.Drive(1.3f).Normalize(0.95f).Fade().ToClip(n);
+    });
+
+    /// <summary>Bullet impacts by surface: 0 flesh, 1 wood, 2 metal, 3 sand, 4 water.</summary>
+    public static AudioClip Impact(int surface) => Get("impact_" + surface, n => surface switch
+    {
+        0 => new Synth(0.2f).NoiseBurst(0f, 0.2f, 1f, 40f, 100f, 1200f, 70).Tone(0f, 0.12f, 160f, 90f, 0.7f, 30f).Normalize(0.8f).Fade().ToClip(n),
+        1 => new Synth(0.25f).Tick(0f, 420f, 1f, 35f).Tick(0.004f, 760f, 0.6f, 50f).NoiseBurst(0f, 0.15f, 0.5f, 40f, 300f, 3000f, 71).Normalize(0.8f).Fade().ToClip(n),
+        2 => new Synth(0.5f).Tone(0f, 0.5f, 2900f, 2600f, 0.8f, 9f, 0.0005f).Tone(0f, 0.4f, 4100f, 3900f, 0.4f, 12f, 0.0005f).NoiseBurst(0f, 0.05f, 0.8f, 80f, 2000f, 9000f, 72).Normalize(0.8f).Fade().ToClip(n),
+        3 => new Synth(0.25f).NoiseBurst(0f, 0.25f, 1f, 22f, 200f, 2500f, 73).Normalize(0.7f).Fade().ToClip(n),
+        _ => new Synth(0.45f).NoiseBurst(0f, 0.45f, 1f, 9f, 300f, 1800f, 74, 0.01f).Tone(0.02f, 0.2f, 500f, 1400f, 0.3f, 12f).Normalize(0.7f).Fade().ToClip(n),
+    });
+
+    /// <summary>A bullet striking the player's craft: a metal clang with a near crack.</summary>
+    public static AudioClip PlayerBulletHit => Get("player_bullet_hit", n => new Synth(0.45f)
+        .NoiseBurst(0f, 0.06f, 1f, 70f, 800f, 9000f, 75, 0.0003f)
+        .Tone(0f, 0.45f, 1900f, 1750f, 0.7f, 10f, 0.0005f).Tone(0f, 0.35f, 620f, 560f, 0.6f, 14f, 0.0005f)
+        .Drive(1.6f).Normalize(0.85f).Fade().ToClip(n));
+
+    /// <summary>A hit grunt: a short voiced "uh" with a body thud; the variants differ in pitch and vowel.</summary>
+    public static AudioClip HitGrunt(int variant) => Get("hit_grunt_" + variant, n =>
+    {
+        float f0 = 105f + variant * 22f;
+        var syn = new Synth(0.4f);
+        var r1 = new Synth.Resonator(variant == 1 ? 700f : 520f, 120f);
+        var r2 = new Synth.Resonator(variant == 2 ? 1600f : 1100f, 160f);
+        float phase = 0f;
+        for (int i = 0; i < syn.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            phase += f0 * (1.15f - 0.4f * t) / Synth.Rate;
+            phase -= MathF.Floor(phase);
+            float env = MathF.Min(1f, t / 0.015f) * MathF.Exp(-t * 9f);
+            float src = 1f - 2f * phase + 0.3f * Synth.Noise(i, 80 + variant);
+            syn.Buf[i] = (r1.Run(src) + 0.6f * r2.Run(src)) * env;
+        }
+        syn.NoiseBurst(0f, 0.12f, 0.5f, 35f, 60f, 600f, 85 + variant);
+        return syn.Drive(1.7f).Normalize(0.85f).Fade().ToClip(n);
+    });
+
+    /// <summary>The player's death cry: a long falling yell.</summary>
+    public static AudioClip DeathCry(int variant) => Get("death_cry_" + variant, n =>
+    {
+        float len = 1.1f + variant * 0.2f;
+        var syn = new Synth(len);
+        var r1 = new Synth.Resonator(750f, 130f);
+        var r2 = new Synth.Resonator(variant == 0 ? 1200f : 1000f, 170f);
+        float phase = 0f;
+        for (int i = 0; i < syn.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float f0 = (variant == 0 ? 260f : 220f) * MathF.Exp(-t * 1.1f) * (1f + 0.03f * MathF.Sin(2f * MathF.PI * 6f * t));
+            phase += f0 / Synth.Rate;
+            phase -= MathF.Floor(phase);
+            float env = MathF.Min(1f, t / 0.05f) * MathF.Min(1f, (len - t) / 0.35f);
+            float src = 1f - 2f * phase + 0.25f * Synth.Noise(i, 90 + variant);
+            syn.Buf[i] = (r1.Run(src) + 0.7f * r2.Run(src)) * env;
+        }
+        return syn.Drive(2f).Normalize(0.85f).Fade().ToClip(n);
+    });
+
+    // ---- interface ----
+
+    public static AudioClip ButtonClick => Get("button_click", n => new Synth(0.08f).Tick(0f, 2100f, 0.8f, 90f).Tick(0.006f, 1200f, 0.4f, 120f).Normalize(0.5f).Fade(0.001f).ToClip(n));
+    public static AudioClip BackClick => Get("back_click", n => new Synth(0.14f).Tone(0f, 0.12f, 900f, 520f, 0.6f, 25f, 0.001f).Tick(0f, 1400f, 0.3f).Normalize(0.55f).Fade(0.001f).ToClip(n));
+    /// <summary>A coin chime for a purchase.</summary>
+    public static AudioClip BuyChime => Get("buy_chime", n => new Synth(0.5f)
+        .Tone(0f, 0.25f, 1568f, 1568f, 0.5f, 10f, 0.002f).Tone(0.09f, 0.4f, 2093f, 2093f, 0.55f, 7f, 0.002f)
+        .Tone(0.09f, 0.4f, 4186f, 4186f, 0.12f, 12f, 0.002f).Normalize(0.6f).Fade().ToClip(n));
+    /// <summary>The play button: a rising sweep with a cocking click.</summary>
+    public static AudioClip PlayPressed => Get("play_pressed", n => new Synth(0.45f)
+        .NoiseBurst(0f, 0.35f, 0.4f, 5f, 600f, 4000f, 95, 0.15f).Tone(0f, 0.3f, 300f, 900f, 0.4f, 4f, 0.05f)
+        .Tick(0.33f, 2600f, 0.9f).Normalize(0.6f).Fade().ToClip(n));
+    /// <summary>The level-end score jingle: a short rising brass-like arpeggio.</summary>
+    public static AudioClip VictoryJingle => Get("victory_jingle", n =>
+    {
+        var syn = new Synth(1.6f);
+        float[] notes = [392f, 523.25f, 659.25f, 783.99f];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float at = i * 0.13f, len = i == notes.Length - 1 ? 1.1f : 0.3f;
+            for (int h = 1; h <= 4; h++) syn.Tone(at, len, notes[i] * h, notes[i] * h, 0.4f / h, 2.5f + h, 0.02f, 0.08f);
+        }
+        return syn.Normalize(0.7f).Fade().ToClip(n);
+    });
+
+    // ---- music ----
+
+    /// <summary>The calm track: a slow minor pad with a soft pulse and a patrol drum.</summary>
+    public static AudioClip CalmMusic => Get("music_calm", n => Music.Calm(n));
+    /// <summary>The alarm track: driving bass, snare and a stabbing lead over the same key.</summary>
+    public static AudioClip AlarmMusic => Get("music_alarm", n => Music.Alarm(n));
+
+    /// <summary>Makes every clip now (a loading screen or a bench can call it; play never needs it).</summary>
+    public static void Warm()
+    {
+        foreach (var c in LevelVoice()) _ = c;
+        _ = CalmMusic; _ = AlarmMusic; _ = AirStrike; _ = HelicopterRumble; _ = RifleCrack; _ = MachineGunBurst;
+        _ = RocketWhoosh; _ = BoltClick; _ = ReloadClack; _ = ButtonClick; _ = BackClick; _ = BuyChime; _ = PlayPressed;
+        _ = VictoryJingle; _ = DeathCry(0); _ = DeathCry(1);
+        for (int i = 0; i < 5; i++) _ = Impact(i);
+    }
+
+    static IEnumerable<AudioClip> LevelVoice()
+    {
+        yield return KillThemAll(0); yield return KillThemAll(1); yield return MissionAccomplished;
+        yield return YouAreSpotted(0); yield return YouAreSpotted(1); yield return EnemyDown(0); yield return EnemyDown(1);
+        yield return UnderHeavyFire; yield return AirSupportRequested; yield return AirStrikeInbound; yield return MissionFailed;
+        yield return MissionFailedRegroup; yield return GoldenShot(0); yield return GoldenShot(1); yield return HeadShot;
+        yield return IncomingWave; yield return OpenFire; yield return ShootForTheHead; yield return TryAgain;
+        yield return TrySomeOtherTime; yield return YouAreNotGood; yield return NotForThisJob; yield return Loser;
+        yield return Spotted; yield return RadioChatter; yield return WaveSiren; yield return PlayerBulletHit;
+        for (int i = 0; i < 3; i++) yield return HitGrunt(i);
+        for (int i = 0; i < 3; i++) yield return Explosion(i);
+        for (int i = 1; i <= 5; i++) yield return MenLeft(i);
+    }
+}
