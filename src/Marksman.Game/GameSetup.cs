@@ -27,5 +27,6 @@ public static class GameSetup
         ArtKitSceneBuilder.Register(world);
         RifleRangeSceneBuilder.Register(world);
         SoldierYardSceneBuilder.Register(world);
+        GoldenTestSceneBuilder.Register(world);
     }
 }

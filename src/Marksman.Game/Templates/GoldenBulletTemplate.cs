@@ -24,7 +24,7 @@ public static class GoldenBulletTemplate
     public static AnimationClip CameraPath { get; } = new AnimationClipBuilder(golden_effect_controller.CamClip, PathLength, ClipWrap.ClampForever)
         .Position("", 0f, new Vector3(0f, 0.16f, -1.3f)).Angles("", 0f, new Vector3(5f, 0f, 0f))
         .Position("", 0.3f, new Vector3(-0.55f, 0.1f, -0.6f)).Angles("", 0.3f, new Vector3(6f, 40f, -6f))
-        .Position("", 0.52f, new Vector3(0f, 0.5f, -0.7f)).Angles("", 0.52f, new Vector3(30f, 0f, 0f))
+        .Position("", 0.52f, new Vector3(0f, 0.36f, -0.8f)).Angles("", 0.52f, new Vector3(18f, 0f, 0f))
         .Position("", 0.75f, new Vector3(0.5f, 0.08f, -0.65f)).Angles("", 0.75f, new Vector3(5f, -36f, 6f))
         .Position("", 1f, new Vector3(0.28f, 0.14f, -1.1f)).Angles("", 1f, new Vector3(7f, -14f, 0f))
         .Position("", PathLength, new Vector3(0.28f, 0.14f, -1.1f)).Angles("", PathLength, new Vector3(7f, -14f, 0f))
@@ -40,15 +40,17 @@ public static class GoldenBulletTemplate
         // material (the fade writes to it, so each copy needs its own)
         var model = EffectBuilder.Bullet(world, root, golden: true);
         model.Name = "model";
-        model.Placement.LocalScale = new Vector3(1.6f);
+        model.Placement.LocalScale = new Vector3(0.7f); // its own glow stays a spark inside the halo
         var slugMesh = MeshCache.Get("fx/golden_slug", () => new MeshBuilder(96)
             .CylinderBetween(new Vector3(0, 0, -0.05f), new Vector3(0, 0, 0.02f), 0.018f, 0.018f, 10, Gold)
             .CylinderBetween(new Vector3(0, 0, 0.02f), new Vector3(0, 0, 0.06f), 0.018f, 0.004f, 10, Gold * 1.1f)
             .ToMesh("golden_slug"));
-        ArtParts.Part(world, "slug", model, Vector3.Zero, slugMesh, ArtMaterials.For(world).Lit).Get<MeshRenderer>()!.CastShadows = false;
+        var slug = ArtParts.Part(world, "slug", root, Vector3.Zero, slugMesh, ArtMaterials.For(world).Lit);
+        slug.Placement.LocalScale = new Vector3(1.4f);
+        slug.Get<MeshRenderer>()!.CastShadows = false;
         var haloMesh = MeshCache.Get("fx/golden_halo", () => new MeshBuilder(256)
-            .Sphere(Vector3.Zero, 0.1f, 5, 10, Rgba.White)
-            .Sphere(new Vector3(0, 0, -0.12f), 0.06f, 4, 8, Rgba.White * 0.7f)
+            .Sphere(Vector3.Zero, 0.075f, 6, 12, Rgba.White)
+            .Sphere(new Vector3(0, 0, -0.1f), 0.045f, 5, 10, Rgba.White * 0.7f)
             .ToMesh("golden_halo"));
         var haloMaterial = new Material("golden_glow", Gold.WithAlpha(0f), BlendMode.Additive) { Unlit = true, DoubleSided = true };
         haloMaterial.SetColor(fade_in_out.TintColor, Gold);
