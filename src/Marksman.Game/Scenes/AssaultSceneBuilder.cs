@@ -75,6 +75,8 @@ public static class AssaultSceneBuilder
             s.number_of_helis = table.NumberOfHelis();
             s.number_of_humvees = table.NumberOfHumvees();
             s.enemy_soldier_prefab = SoldierTemplates.WaveSoldier;
+            s.heli_prefab = VehicleTemplates.Helicopter;
+            s.humvee_prefab = VehicleTemplates.ArmouredVehicle;
         });
         hud.Root.Add<GameManager>();
 

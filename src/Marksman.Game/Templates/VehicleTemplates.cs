@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Marksman.Engine;
 using Marksman.Game.Art;
+using Marksman.Game.Enemies;
+using Marksman.Game.Enemies.Projectiles;
 using Marksman.Game.Enemies.Vehicles;
 
 namespace Marksman.Game.Templates;
@@ -23,6 +25,10 @@ public static class VehicleTemplates
     public const int HumveeHealth = 1000;
     public const string WeaponMount = "weapon_mount";
     public const int Paints = 3;
+    /// <summary>Seconds between the mounted guns' bullets.</summary>
+    public const float HeliFireRate = 0.22f, HumveeFireRate = 0.3f;
+    /// <summary>Damage of an enemy rocket that reaches the player's volume.</summary>
+    public const float RocketDamage = 10f;
 
     /// <summary>Helicopter hull box: cabin, nose and pods (the thin tail boom is left out).</summary>
     public static readonly Vector3 HeliHullSize = new(3.3f, 2.4f, 6.6f), HeliHullCentre = new(0f, 1.4f, 0.3f);
@@ -34,6 +40,9 @@ public static class VehicleTemplates
     public static readonly Template HeliBreakEffect = new("heli_break_explosion", w => EffectBuilder.Explosion(w, Vector3.Zero, 9f));
     public static readonly Template HeliCrashBlast = new("heli_crash_blast", w => EffectBuilder.Explosion(w, Vector3.Zero, 13f));
     public static readonly Template HumveeBlast = new("humvee_explosion", w => EffectBuilder.Explosion(w, Vector3.Zero, 8f));
+
+    /// <summary>The rocket of the helicopters' pods: flies like an enemy bullet and blasts where it ends.</summary>
+    public static readonly Template EnemyRocket = new("enemy_rocket", BuildEnemyRocket);
 
     static readonly Template[] heliWrecks = MakeHeliWrecks();
 
@@ -69,6 +78,8 @@ public static class VehicleTemplates
             d.WreckSpin = new Vector3(8f, 150f, 14f);
         });
         root.Add<HelicopterFlight>(f => f.weapon = mount);
+        Arm(mount, HeliFireRate, rockets: true,
+            [mount.Placement, root.Child(AircraftBuilder.RocketLeft)?.Placement, root.Child(AircraftBuilder.RocketRight)?.Placement]);
         return root;
     }
 
@@ -103,6 +114,7 @@ public static class VehicleTemplates
             h.air_strike_explosion = HumveeBlast;
         });
         root.Add<VehicleWheels>();
+        Arm(mount, HumveeFireRate, rockets: false, [mount.Placement]);
         return root;
     }
 
@@ -118,6 +130,31 @@ public static class VehicleTemplates
         hull.Layer = Level.Environments.EnvironmentLayers.World;
         hull.Add<BoxCollider>(c => { c.Size = HumveeHullSize; c.Center = HumveeHullCentre; });
         return root;
+    }
+
+    /// <summary>The mounted weapon: it opens fire when the vehicle reaches its firing spot.</summary>
+    static void Arm(SceneObject mount, float fireRate, bool rockets, Placement?[] from)
+    {
+        mount.Add<enemy_weapon_controller>(g =>
+        {
+            g.fire_rate = fireRate;
+            g.min_distance = 0f;
+            g.bullet_prefab = EnemyShotTemplates.Bullet;
+            g.has_rocket = rockets;
+            g.rocket_prefab = rockets ? EnemyRocket : null;
+            g.bullet_pos = from;
+        });
+        mount.Add<AimRefresh>();
+    }
+
+    static SceneObject BuildEnemyRocket(World w)
+    {
+        var o = EffectBuilder.Rocket(w);
+        o.Name = "enemy_rocket";
+        o.Add<SphereCollider>(c => { c.Radius = 0.25f; c.IsTrigger = true; });
+        o.Add<enemy_bullet_mover>(m => { m.is_rocket = true; m.damage = RocketDamage; });
+        o.Add<Damage>(d => { d.Effect = ProjectileTemplates.Explosion; d.Damage = 40; });
+        return o;
     }
 
     /// <summary>The weapon's object: at the muzzle marker when there is one (the mounted weapon turns it to
