@@ -59,7 +59,6 @@ public sealed class GameWindow : IDisposable
         input.Poll(h);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
-        World.Audio.Update();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();

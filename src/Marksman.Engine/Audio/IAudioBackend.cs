@@ -23,11 +23,14 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public SilentAudioBackend(Func<float> realClock) => clock = realClock;
 
-    /// <summary>Every clip started, in order: tests read what played.</summary>
+    /// <summary>The clips started, in order (the latest <see cref="MaxRecorded"/>): tests read what played.</summary>
     public List<string> Played { get; } = new();
+    public int MaxRecorded { get; set; } = 4096;
+    readonly List<int> finished = new();
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (Played.Count >= MaxRecorded) Played.RemoveRange(0, MaxRecorded / 4); // long headless runs stay bounded
         Played.Add(clip.Name);
         int id = next++;
         voices[id] = new Voice { Clip = clip, Loop = loop, Ends = clock() + clip.Length / Math.Max(0.01f, pitch) };
@@ -38,5 +41,13 @@ public sealed class SilentAudioBackend : IAudioBackend
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || clock() < v.Ends);
     public void SetVolume(int voice, float volume) { }
     public void SetPitch(int voice, float pitch) { }
-    public void Update() { }
+
+    /// <summary>Forgets voices that have ended, so a long run keeps no record of every shot.</summary>
+    public void Update()
+    {
+        float now = clock();
+        foreach (var kv in voices) if (!kv.Value.Loop && now >= kv.Value.Ends) finished.Add(kv.Key);
+        foreach (var id in finished) voices.Remove(id);
+        finished.Clear();
+    }
 }

@@ -307,6 +307,7 @@ public sealed partial class World : IDisposable
         Scheduler.Tick();
         for (int si = 0; si < systems.Count; si++) systems[si].Frame(); // systems may be added mid-frame
         RunList(afterFrameList, Phase.AfterFrame);
+        Audio.Update();
         for (int si = 0; si < systems.Count; si++) systems[si].AfterFrame(); // systems may be added mid-frame
         EndOfFrame();
     }

@@ -113,6 +113,8 @@ public partial class Gun : Component
         Zooming = false;
 
         FPSmotor = Owner.Root.GetInChildren<FPSController>(true);
+        // the level's music player lives in the scene, not on the weapon template
+        ingame_music ??= FindByTag("ingame_music");
         zoom_panel?.Activate(false);
         audiosource = Get<AudioSource>();
         if (NormalCamera != null) fovTemp = NormalCamera.FieldOfView;
