@@ -80,6 +80,18 @@ public static class AssaultSceneBuilder
         });
         hud.Root.Add<GameManager>();
 
+        // the consumables in play and the rockets' splash
+        var items = world.NewObject("store_item_controller");
+        items.Tag = Craft.SupportLinks.StoreItemControllerTag;
+        items.Add<Craft.store_item_controller>(c => c.jet = SupportTemplates.Jet);
+        var splash = world.NewObject("rocket_damage_controller");
+        splash.Tag = Craft.SupportLinks.RocketDamageControllerTag;
+        splash.Add<Craft.rocket_damage_controller>(c =>
+        {
+            c.explosion = SupportTemplates.RocketBlast;
+            c.min_explode_distance = SupportTemplates.RocketLethalRadius;
+        });
+
         var atmosphere = world.NewObject("env_start_meta");
         var (skies, ambient) = Skies();
         atmosphere.Add<env_start_meta>(m =>

@@ -72,7 +72,10 @@ public class HudTests
     [Fact]
     public void Consumable_buttons_use_an_item_or_open_the_store_while_play_goes_on()
     {
-        using var host = LevelFixture.Host();
+        // no medic kits owned (the scene's own controller pushes the stored counts at start)
+        var store = new MemoryProgressStore();
+        store.WriteInt(ProgressKeys.MedicPackCount, 0);
+        using var host = LevelFixture.Host(store);
         // the support items' controller, found by the HUD before its first frame
         var items = host.World.NewObject("items");
         items.Tag = LevelTags.StoreItemController;

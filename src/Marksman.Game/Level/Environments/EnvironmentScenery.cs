@@ -59,6 +59,7 @@ public static class EnvironmentScenery
             o.Tag = barrel ? EnvironmentNames.BarrelTag : EnvironmentLayers.SurfaceOf(p.Kind, theme);
             o.Layer = EnvironmentLayers.World;
             AddCollider(o, p);
+            Craft.ExplosiveProps.Arm(o, p.Kind, i);
             var mesh = MeshOf(p, theme, layout.Level.Seed + i);
             if (mesh != null)
             {

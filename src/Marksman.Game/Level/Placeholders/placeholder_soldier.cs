@@ -22,6 +22,11 @@ public sealed class placeholder_soldier : Component
         if (health <= 0) die();
     }
 
+    // the air strike and the explosive props kill outright
+    public void die_with_air_strike() => damage_is(1000f);
+    public void die_with_barrel_explosion() => damage_is(1000f);
+    public void die_with_building() => damage_is(1000f);
+
     public void die()
     {
         if (is_dead) return;

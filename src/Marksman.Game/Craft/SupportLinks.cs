@@ -1,0 +1,28 @@
+namespace Marksman.Game.Craft;
+
+/// <summary>Tags and message names the support items and the explosive props use, named once so the
+/// senders and the receivers agree letter for letter.</summary>
+public static class SupportLinks
+{
+    public const string StoreItemControllerTag = "store_item_controller";
+    public const string RocketDamageControllerTag = "rocket_damage_controller";
+    public const string BarrelTag = "explosion_barrel";
+    public const string InteractiveSoundTag = "interactive_sound";
+    public const string IngameMusicTag = "ingame_music";
+
+    // answered by the enemies
+    public const string DamageIs = "damage_is";
+    public const string DieWithAirStrike = "die_with_air_strike";
+    public const string DieWithBarrelExplosion = "die_with_barrel_explosion";
+    public const string DieWithBuilding = "die_with_building";
+    public const string StartShooting = "start_shooting";
+    // answered by the player's health
+    public const string UseMedicKit = "use_medic_kit";
+    // answered by the voice player and the music
+    public const string PlayRequestAirSupport = "play_request_air_support";
+    public const string BuildingBlastSound = "building_blast_sound";
+    public const string BarrelShotSound = "barrel_shot_sound";
+    public const string ChangeMusic = "change_music";
+    /// <summary>The music's combat theme.</summary>
+    public const int CombatMusic = 2;
+}
