@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Level;
+using static Marksman.Game.Templates.UiKit;
 
 namespace Marksman.Game.Templates;
 
@@ -17,7 +18,7 @@ public sealed class HudParts
 
 /// <summary>The in-game HUD on its own canvas, laid out for 1280 x 720 landscape with anchored rectangles so
 /// it keeps its corners on any window: the play bar (health, armour, kills, consumables, pause), the start
-/// panel, the pause panel, the success and failure panels with their extras, and the loading cover. The
+/// panel, the pause panel, the success and failure panels with their extras. The
 /// weapon's own controls (fire, zoom, reload, switch) sit bottom right and bottom left on the weapon's
 /// canvas, so the play bar keeps to the top and the left edge.</summary>
 public static class HudTemplate
@@ -32,8 +33,6 @@ public static class HudTemplate
     static readonly Rgba Gold = new(1f, 0.82f, 0.2f);
     static readonly Rgba Success = new(0.45f, 1f, 0.45f);
     static readonly Rgba Failure = new(1f, 0.35f, 0.3f);
-
-    static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1), Left = new(0, 0.5f), Centre = new(0.5f, 0.5f);
 
     public static HudParts Build(World world)
     {
@@ -139,7 +138,7 @@ public static class HudTemplate
         var loseBuy = Button(world, "fail_buy_btn", loseBox, "STORE", new Vector2(0.5f, 0), new Vector2(190, 34), new Vector2(170, 70), ButtonColor, 28);
         lose.Activate(false);
 
-        // ---- overlays: cracked screen, store, not enough coins, loading ----
+        // ---- overlays: cracked screen, store, not enough coins (the scene adds the loading panel) ----
         var scratch = Stretch(world, "scrath_panel", root, new Rgba(0.6f, 0.05f, 0.05f, 0.35f));
         scratch.Get<UiImage>()!.RaycastTarget = false;
         scratch.Activate(false);
@@ -149,13 +148,10 @@ public static class HudTemplate
         var storeBack = Button(world, "store_back_btn", storeBox, "BACK", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(200, 66), ButtonColor, 28);
         store.Activate(false);
         var notEnough = Notice(world, root, "not_enough_panel", "Not enough coins", out var notEnoughOk);
-        var loading = Stretch(world, "loading_panel", root, new Rgba(0f, 0f, 0f, 1f));
-        Label(world, "loading_caption", loading, "LOADING...", Centre, Vector2.Zero, new Vector2(500, 60), 40);
-        loading.Activate(false);
 
         var gui = root.Add<InGameGUI>(g =>
         {
-            g.native_panel = native; g.adv_obj = adv; g.loading_obj = loading; g.more_game_panal = moreGames.Owner;
+            g.native_panel = native; g.adv_obj = adv; g.more_game_panal = moreGames.Owner;
             g.store_panel = store; g.ingame_penel = bar; g.pause_panel = pausePanel; g.level_success_panel = win;
             g.level_fail_panel = lose; g.rate_us_panel = rate; g.rate_us_check = rateCheck; g.scrath_panel = scratch;
             g.share_us_panel = share; g.share_added_coins = shareAdded; g.doubled_panel = doubled; g.not_enough_panel = notEnough;
@@ -207,42 +203,7 @@ public static class HudTemplate
         return parts;
     }
 
-    // ---- building blocks ----
-
-    static SceneObject Stretch(World world, string name, SceneObject parent, Rgba? color = null)
-    {
-        var o = world.NewObject(name, parent);
-        o.Add<UiRect>(r => r.Stretch());
-        if (color is { } c) o.Add<UiImage>(i => i.Color = c);
-        return o;
-    }
-
-    static SceneObject Box(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Rgba color, Vector2? pivot = null)
-    {
-        var o = world.NewObject(name, parent);
-        o.Add<UiRect>(r => r.At(anchor, offset, size, pivot));
-        o.Add<UiImage>(i => i.Color = color);
-        return o;
-    }
-
-    static SceneObject Label(World world, string name, SceneObject parent, string text, Vector2 anchor, Vector2 offset, Vector2 size,
-        float fontSize, TextAlign align = TextAlign.Center, Vector2? pivot = null)
-    {
-        var o = world.NewObject(name, parent);
-        o.Add<UiRect>(r => r.At(anchor, offset, size, pivot));
-        o.Add<UiText>(t => { t.Text = text; t.FontSize = fontSize; t.Align = align; });
-        return o;
-    }
-
-    static UiButton Button(World world, string name, SceneObject parent, string label, Vector2 anchor, Vector2 offset, Vector2 size,
-        Rgba color, float fontSize = 26, bool labelOnTop = false, Vector2? pivot = null)
-    {
-        var o = Box(world, name, parent, anchor, offset, size, color, pivot);
-        var b = o.Add<UiButton>();
-        if (labelOnTop) Label(world, name + "_label", o, label, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(size.X - 8, 30), fontSize, TextAlign.Top, new Vector2(0.5f, 1));
-        else Label(world, name + "_label", o, label, Centre, Vector2.Zero, size, fontSize);
-        return b;
-    }
+    // ---- building blocks (the shared ones are in UiKit) ----
 
     /// <summary>A caption on the left and a value on the right of a panel row; returns the value's text.</summary>
     static UiText Row(World world, SceneObject box, string caption, string valueName, float y)

@@ -52,6 +52,8 @@ public class HudTests
         game_data.is_game_end = true;
         host.Tap("pause_btn");
         Assert.True(host.Tap("pause_restart_btn"));
+        Assert.True(host.Shown("loading_panel"));
+        Assert.True(host.StepUntil(() => host.World.Scenes.LoadCount == 2, 120)); // through the loading panel
         host.Step();
         Assert.Equal(GameSetup.AssaultScene, host.World.Scenes.ActiveScene);
         Assert.Equal(2, host.World.Scenes.LoadCount);
@@ -62,11 +64,14 @@ public class HudTests
 
         host.Click("start_btn");
         host.Hud().next_button_pressed();
-        host.Step();
         Assert.Equal(8, GameManager.level_no);
         Assert.True(GameManager1.make_weapon_selection);
+        Assert.True(host.StepUntil(() => host.World.Scenes.LoadCount == 3, 120));
         Assert.Equal(GameSetup.MainMenuScene, host.World.Scenes.ActiveScene);
         Assert.Equal(1f, host.World.Time.TimeScale);
+        host.Step();
+        Assert.False(GameManager1.make_weapon_selection); // the menu took it and opened on level selection
+        Assert.True(host.Shown("level_selection_panel"));
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+namespace Marksman.Game.FrontEnd;
+
+/// <summary>Names of the messages the front end sends to parts that answer them elsewhere (sounds, house
+/// banners, ad host, store), named once here.</summary>
+public static class FrontEndMessages
+{
+    /// <summary>To the main camera: the button click sound.</summary>
+    public const string Click = "Click";
+    /// <summary>To the house banner strip: show another banner.</summary>
+    public const string ScreenChange = "screen_change";
+    /// <summary>To the store and the not-enough-coins panel: where their back button returns.</summary>
+    public const string SetPrevPanel = "set_prev_panel";
+    public const string ShowFbCustomBanner = "show_fb_custom_banner";
+    public const string DisposeCustomBanner = "dispose_custom_banner";
+    public const string CloseBtnBanner = "close_btn_banner";
+
+    public const string AdsObjTag = "ads_obj";
+    public const string CustomBannerTag = "custom_banner";
+    public const string CustomBannerTimerTag = "custom_banner_timer";
+    public const string StoreTag = "store";
+    public const string NecTag = "nec";
+}

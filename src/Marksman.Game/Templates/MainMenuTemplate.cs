@@ -1,0 +1,336 @@
+using System.Globalization;
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.FrontEnd;
+using Marksman.Game.Level;
+using static Marksman.Game.Templates.UiKit;
+
+namespace Marksman.Game.Templates;
+
+/// <summary>The main menu's screens on one canvas, laid out for 1280 x 720 landscape: the home panel over
+/// the backdrop, settings, mission selection, the level grid, stand-ins for the weapon and store panels,
+/// the not-enough-coins notice, and the rate and exit prompts. Everything is wired to
+/// <see cref="main_menu_1"/>, which the returned object carries.</summary>
+public static class MainMenuTemplate
+{
+    public const int SortOrder = 10;
+    const int Columns = 8;
+
+    static readonly Rgba Dim = new(0.02f, 0.03f, 0.04f, 0.72f);
+    static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.12f, 0.94f);
+    static readonly Rgba ButtonColor = new(0.14f, 0.18f, 0.22f, 0.9f);
+    static readonly Rgba GoColor = new(0.13f, 0.55f, 0.24f, 0.96f);
+    static readonly Rgba LevelColor = new(0.18f, 0.36f, 0.55f, 0.95f);
+    static readonly Rgba LockedColor = new(0.12f, 0.13f, 0.14f, 0.9f);
+    static readonly Rgba LockedText = new(0.45f, 0.47f, 0.5f);
+    static readonly Rgba Gold = new(1f, 0.82f, 0.2f);
+    static readonly Rgba Soft = new(0.8f, 0.84f, 0.88f);
+
+    static readonly string[] MissionNames = { "OPERATION SANDSTORM", "OPERATION IRON TIDE" };
+
+    /// <summary>Builds the menu canvas. <paramref name="loading"/> is the scene's loading panel.</summary>
+    public static main_menu_1 Build(World world, SceneObject loading)
+    {
+        var root = world.NewObject("main_menu_canvas");
+        root.Add<UiCanvas>(c => c.SortOrder = SortOrder);
+        var menu = root.Add<main_menu_1>();
+        root.Add<links>();
+        root.Add<Share>();
+        menu.loading_panel = loading;
+
+        // ad areas the ad components fill; empty until then
+        var adv = world.NewObject("adv_panel", root);
+        adv.Add<UiRect>(r => r.At(Right, new Vector2(-20, -40), new Vector2(300, 250)));
+        adv.Activate(false);
+        var native = world.NewObject("native_panel", root);
+        native.Add<UiRect>(r => r.At(Bottom, new Vector2(0, 90), new Vector2(320, 50)));
+        var banner = world.NewObject("banner_go", root);
+        banner.Add<UiRect>(r => r.At(Bottom, new Vector2(0, 0), new Vector2(468, 60)));
+        banner.Activate(false);
+
+        var home = BuildHome(world, root, menu, out var anim);
+        var levels = BuildLevels(world, root, menu);
+        var missions = BuildMissions(world, root, menu);
+        var settings = BuildSettings(world, root, menu);
+        var weapons = StandIn(world, root, "weapon_panel_stand_in", "ARMOURY", "Weapon selection and upgrades are on the way.", out _);
+        var store = StandIn(world, root, "store_panel", "STORE", "Air strikes, medic kits and rockets are on the way.", out var storeBox);
+        store.Tag = FrontEndMessages.StoreTag;
+        var storePlay = Button(world, "store_play_btn", storeBox, "PLAY", BottomRight, new Vector2(-24, 24), new Vector2(200, 70), GoColor, 32, pivot: BottomRight, sprite: "rounded");
+        storePlay.Click.Add(menu, nameof(main_menu_1.start_level));
+        var nec = StandIn(world, root, "nec_panel", "NOT ENOUGH COINS", "Win levels and land head shots to earn more.", out _, "OK");
+        nec.Tag = FrontEndMessages.NecTag;
+        var wantToRate = Prompt(world, root, "want_to_rate", "ENJOYING MARKSMAN?", "Would you like to rate the game?", "YES", "NO", out var yes, out var no);
+        yes.Click.Add(() => menu.yes_or_no(1));
+        no.Click.Add(() => menu.yes_or_no(0));
+        var rate = BuildRatePanel(world, root, menu);
+
+        // the coin balance stays on top of every panel
+        var coins = Box(world, "coins_box", root, TopRight, new Vector2(-20, -20), new Vector2(210, 60), new Rgba(0f, 0f, 0f, 0.55f), TopRight, "rounded");
+        Icon(world, "coins_icon", coins, "coin", Left, new Vector2(12, 0), new Vector2(42, 42), Gold, Left);
+        var coinsText = Label(world, "total_coins_text", coins, world.Store.ReadInt(ProgressKeys.TotalCoins).ToString(CultureInfo.InvariantCulture),
+            Right, new Vector2(-16, 0), new Vector2(140, 50), 32, TextAlign.Right, Right).Get<UiText>()!;
+        coinsText.Color = Gold;
+
+        menu.native_panel = native;
+        menu.banner_go = banner;
+        menu.adv_panel = adv;
+        menu.main_menu_panel = home;
+        menu.level_selection_panel = levels;
+        menu.mission_selection_panel = missions;
+        menu.setting_menu_panel = settings;
+        menu.store_panel = store;
+        menu.store_panel_play = storePlay.Owner;
+        menu.nec_panel = nec;
+        menu.want_to_rate = wantToRate;
+        menu.rate_us_panel = rate;
+        menu.anim = anim;
+        // no weapon panel yet: a level button starts its level at once
+        menu.Weapon_Selection = null;
+
+        // home buttons that lead to the stand-ins
+        var weaponsStandIn = weapons.Get<panel_stand_in>()!;
+        home.FindDescendant("weapons_btn")!.Get<UiButton>()!.Click.Add(() =>
+        {
+            weaponsStandIn.set_prev_panel(home);
+            home.Activate(false);
+            for (int i = 0; i < anim.Length; i++) anim[i]?.Activate(false);
+            weapons.Activate(true);
+            menu.Click();
+        });
+        home.FindDescendant("missions_btn")!.Get<UiButton>()!.Click.Add(() =>
+        {
+            home.Activate(false);
+            adv.Activate(false);
+            for (int i = 0; i < anim.Length; i++) anim[i]?.Activate(false);
+            missions.Activate(true);
+            menu.Click();
+        });
+        levels.FindDescendant("level_missions_btn")!.Get<UiButton>()!.Click.Add(() =>
+        {
+            levels.Activate(false);
+            missions.Activate(true);
+            menu.Click();
+        });
+        return menu;
+    }
+
+    static SceneObject BuildHome(World world, SceneObject root, main_menu_1 menu, out SceneObject?[] anim)
+    {
+        var home = Stretch(world, "main_menu_panel", root);
+        var shade = Stretch(world, "home_shade", home, new Rgba(0f, 0f, 0f, 0.55f));
+        shade.Get<UiRect>()!.At(Left, Vector2.Zero, new Vector2(520, 720), Left);
+        shade.Get<UiRect>()!.AnchorMin = new Vector2(0, 0);
+        shade.Get<UiRect>()!.AnchorMax = new Vector2(0, 1);
+        shade.Get<UiRect>()!.Size = new Vector2(520, 0);
+        var shadeImg = shade.Get<UiImage>()!;
+        shadeImg.RaycastTarget = false;
+
+        var title = Label(world, "menu_title", home, "MARKSMAN", TopLeft, new Vector2(56, -40), new Vector2(560, 96), 84, TextAlign.Left, TopLeft).Get<UiText>()!;
+        title.Color = Gold;
+        var sub = Label(world, "menu_subtitle", home, "SNIPER STRIKE", TopLeft, new Vector2(60, -128), new Vector2(480, 40), 30, TextAlign.Left, TopLeft).Get<UiText>()!;
+        sub.Color = Soft;
+
+        var play = Button(world, "play_btn", home, "PLAY", Left, new Vector2(56, 70), new Vector2(400, 104), GoColor, 52, pivot: Left, sprite: "rounded");
+        play.Click.Add(menu, nameof(main_menu_1.play_btn_presssed));
+        Button(world, "missions_btn", home, "MISSIONS", Left, new Vector2(56, -40), new Vector2(400, 72), ButtonColor, 30, pivot: Left, sprite: "rounded");
+        Button(world, "weapons_btn", home, "WEAPONS", Left, new Vector2(56, -128), new Vector2(194, 72), ButtonColor, 28, pivot: Left, sprite: "rounded");
+        var store = Button(world, "store_btn", home, "STORE", Left, new Vector2(262, -128), new Vector2(194, 72), ButtonColor, 28, pivot: Left, sprite: "rounded");
+        store.Click.Add(() => menu.store_open(false));
+        var settings = Button(world, "settings_btn", home, "SETTINGS", Left, new Vector2(56, -216), new Vector2(400, 72), ButtonColor, 30, pivot: Left, sprite: "rounded");
+        settings.Click.Add(menu, nameof(main_menu_1.setting_btn_pressed));
+
+        // small buttons along the bottom right
+        var exit = Button(world, "exit_btn", home, "EXIT", BottomRight, new Vector2(-20, 20), new Vector2(130, 56), ButtonColor, 24, pivot: BottomRight, sprite: "rounded");
+        exit.Click.Add(menu, nameof(main_menu_1.exit_rate));
+        var more = Button(world, "more_games_btn", home, "MORE GAMES", BottomRight, new Vector2(-164, 20), new Vector2(190, 56), ButtonColor, 24, pivot: BottomRight, sprite: "rounded");
+        more.Click.Add(menu, nameof(main_menu_1.more_game_pressed));
+        var rate = Button(world, "rate_btn", home, "RATE US", BottomRight, new Vector2(-368, 20), new Vector2(150, 56), ButtonColor, 24, pivot: BottomRight, sprite: "rounded");
+        rate.Click.Add(menu, nameof(main_menu_1.rate_us_btn_pressed));
+        var share = Button(world, "share_btn", home, "SHARE", BottomRight, new Vector2(-532, 20), new Vector2(130, 56), ButtonColor, 24, pivot: BottomRight, sprite: "rounded");
+        share.Click.Add(menu, nameof(main_menu_1.share_game));
+        // the share sheet exists on Android phones only
+        if (world.Platform.Kind != PlatformKind.Android) share.Owner.Activate(false);
+
+        // a hint beside the play button, gone once the player has moved on
+        var hint = Icon(world, "play_hint", home, "arrow", Left, new Vector2(476, 70), new Vector2(60, 60), Gold, Left);
+        var level = world.Store.ReadInt(ProgressKeys.LevelsUnlocked, 1);
+        var next = Label(world, "play_hint_text", home, "Level " + Math.Max(1, level).ToString(CultureInfo.InvariantCulture) + " awaits",
+            Left, new Vector2(546, 70), new Vector2(300, 40), 26, TextAlign.Left, Left);
+        next.Get<UiText>()!.Color = Gold;
+        anim = [hint, next];
+        return home;
+    }
+
+    static SceneObject BuildLevels(World world, SceneObject root, main_menu_1 menu)
+    {
+        var panel = Stretch(world, "level_selection_panel", root, Dim);
+        panel.Get<UiRect>()!.BlocksTouches = true;
+        var header = Box(world, "level_header", panel, Top, new Vector2(0, -22), new Vector2(620, 64), PanelColor, sprite: "rounded");
+        var caption = Label(world, "level_header_text", header, "MISSION 1  -  SELECT LEVEL", Centre, Vector2.Zero, new Vector2(600, 56), 32).Get<UiText>()!;
+        panel.Add<mission_caption>(m => m.text = caption);
+        var back = Button(world, "level_back_btn", panel, "BACK", TopLeft, new Vector2(20, -22), new Vector2(150, 64), ButtonColor, 28, pivot: TopLeft, sprite: "rounded");
+        back.Click.Add(menu, nameof(main_menu_1.back_of_level_selection_pressed));
+        Button(world, "level_missions_btn", panel, "MISSIONS", BottomLeft, new Vector2(20, 20), new Vector2(190, 60), ButtonColor, 26, pivot: BottomLeft, sprite: "rounded");
+        var store = Button(world, "level_store_btn", panel, "STORE", BottomRight, new Vector2(-20, 20), new Vector2(170, 60), ButtonColor, 26, pivot: BottomRight, sprite: "rounded");
+        store.Click.Add(() => menu.store_open(false));
+
+        const int n = mission_sel_locking.levels_in_mission;
+        var unlocked = new SceneObject?[n + 1];
+        var locked = new SceneObject?[n + 1];
+        var size = new Vector2(120, 80);
+        for (int i = 1; i <= n; i++)
+        {
+            int col = (i - 1) % Columns, row = (i - 1) / Columns;
+            var at = new Vector2(-476 + col * 136, 178 - row * 96);
+            var cell = world.NewObject("level_cell_" + i.ToString(CultureInfo.InvariantCulture), panel);
+            cell.Add<UiRect>(r => r.At(Centre, at + new Vector2(0, -10), size));
+            var open = Button(world, "level_btn_" + i.ToString(CultureInfo.InvariantCulture), cell, "", Centre, Vector2.Zero, size, LevelColor, 36, sprite: "rounded");
+            var openText = open.Owner.FindDescendant(open.Owner.Name + "_label")!.Get<UiText>()!;
+            var shut = Box(world, "level_locked_" + i.ToString(CultureInfo.InvariantCulture), cell, Centre, Vector2.Zero, size, LockedColor, sprite: "rounded");
+            var shutText = Label(world, shut.Name + "_label", shut, "", Centre, new Vector2(-18, 0), new Vector2(70, 50), 30).Get<UiText>()!;
+            shutText.Color = LockedText;
+            Icon(world, shut.Name + "_lock", shut, "shield", Centre, new Vector2(30, 0), new Vector2(30, 34), LockedText);
+            var button = cell.Add<level_button>(b => { b.index = i; b.menu = menu; b.labels = [openText, shutText]; });
+            open.Click.Add(button, nameof(level_button.pressed));
+            unlocked[i] = open.Owner;
+            locked[i] = shut;
+        }
+        panel.Add<level_selection_locking>(l => { l.unlocked_levels = unlocked; l.locked_levels = locked; });
+        panel.Activate(false);
+        return panel;
+    }
+
+    static SceneObject BuildMissions(World world, SceneObject root, main_menu_1 menu)
+    {
+        var panel = Stretch(world, "mission_selection_panel", root, Dim);
+        panel.Get<UiRect>()!.BlocksTouches = true;
+        var header = Box(world, "mission_header", panel, Top, new Vector2(0, -22), new Vector2(520, 64), PanelColor, sprite: "rounded");
+        Label(world, "mission_header_text", header, "SELECT MISSION", Centre, Vector2.Zero, new Vector2(500, 56), 34);
+        var back = Button(world, "mission_back_btn", panel, "BACK", TopLeft, new Vector2(20, -22), new Vector2(150, 64), ButtonColor, 28, pivot: TopLeft, sprite: "rounded");
+        back.Click.Add(menu, nameof(main_menu_1.back_of_mission_pressed));
+
+        var openCards = new SceneObject?[mission_sel_locking.Missions];
+        var shutCards = new SceneObject?[mission_sel_locking.Missions];
+        var size = new Vector2(460, 330);
+        for (int m = 0; m < mission_sel_locking.Missions; m++)
+        {
+            int mission = m;
+            string num = (m + 1).ToString(CultureInfo.InvariantCulture);
+            var at = new Vector2(m == 0 ? -255 : 255, -20);
+            int first = m * mission_sel_locking.levels_in_mission + 1, last = first + mission_sel_locking.levels_in_mission - 1;
+            string range = "Levels " + first.ToString(CultureInfo.InvariantCulture) + " - " + last.ToString(CultureInfo.InvariantCulture);
+
+            var open = Button(world, "mission_btn_" + m.ToString(CultureInfo.InvariantCulture), panel, "", Centre, at, size, LevelColor, sprite: "rounded");
+            open.Click.Add(() => menu.mission_btn_pressed(mission));
+            MissionCard(world, open.Owner, num, MissionNames[m], range, Gold, Color(1f));
+            var tap = Box(world, open.Owner.Name + "_go", open.Owner, Bottom, new Vector2(0, 28), new Vector2(220, 60), GoColor, sprite: "rounded");
+            tap.Get<UiImage>()!.RaycastTarget = false;
+            Label(world, tap.Name + "_label", tap, "PLAY", Centre, Vector2.Zero, new Vector2(200, 56), 30);
+
+            var shut = Box(world, "mission_locked_" + m.ToString(CultureInfo.InvariantCulture), panel, Centre, at, size, LockedColor, sprite: "rounded");
+            MissionCard(world, shut, num, MissionNames[m], range, LockedText, LockedText);
+            Icon(world, shut.Name + "_lock", shut, "shield", Bottom, new Vector2(0, 70), new Vector2(54, 62), LockedText);
+            var why = Label(world, shut.Name + "_why", shut, "Clear mission " + m.ToString(CultureInfo.InvariantCulture) + " to unlock", Bottom,
+                new Vector2(0, 26), new Vector2(420, 34), 24).Get<UiText>()!;
+            why.Color = LockedText;
+            openCards[m] = open.Owner;
+            shutCards[m] = shut;
+        }
+        panel.Add<mission_sel_locking>(l => { l.mission_unlocked = openCards; l.mission_locked = shutCards; });
+        panel.Activate(false);
+        return panel;
+    }
+
+    static Rgba Color(float v) => new(v, v, v);
+
+    static void MissionCard(World world, SceneObject card, string number, string name, string range, Rgba titleColor, Rgba textColor)
+    {
+        var t = Label(world, card.Name + "_title", card, "MISSION " + number, Top, new Vector2(0, -30), new Vector2(420, 60), 48).Get<UiText>()!;
+        t.Color = titleColor;
+        Label(world, card.Name + "_name", card, name, Top, new Vector2(0, -96), new Vector2(420, 40), 28).Get<UiText>()!.Color = textColor;
+        Label(world, card.Name + "_range", card, range, Top, new Vector2(0, -140), new Vector2(420, 36), 24).Get<UiText>()!.Color = textColor;
+    }
+
+    static SceneObject BuildSettings(World world, SceneObject root, main_menu_1 menu)
+    {
+        var panel = Stretch(world, "setting_menu_panel", root, Dim);
+        panel.Get<UiRect>()!.BlocksTouches = true;
+        var box = Box(world, "settings_box", panel, Centre, new Vector2(0, -10), new Vector2(600, 440), PanelColor, sprite: "rounded");
+        Label(world, "settings_title", box, "SETTINGS", Top, new Vector2(0, -28), new Vector2(500, 56), 44);
+
+        var store = world.Store;
+        var music = SettingRow(world, box, "music", "MUSIC", 70, store.ReadString(ProgressKeys.Music) != "yes", out var musicOn, out var musicOff);
+        musicOn.Click.Add(() => menu.music_clicked_on(music));
+        musicOff.Click.Add(() => menu.music_clicked_off(music));
+        var sound = SettingRow(world, box, "sound", "SOUND", -20, store.ReadString(ProgressKeys.Sound) != "yes", out var soundOn, out var soundOff);
+        soundOn.Click.Add(() => menu.sound_clicked_on(sound));
+        soundOff.Click.Add(() => menu.sound_clicked_off(sound));
+
+        var privacy = Button(world, "privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-130, 30), new Vector2(260, 64), ButtonColor, 24, sprite: "rounded");
+        privacy.Click.Add(menu, nameof(main_menu_1.privacy));
+        var back = Button(world, "settings_back_btn", box, "BACK", Bottom, new Vector2(150, 30), new Vector2(200, 64), GoColor, 28, sprite: "rounded");
+        back.Click.Add(menu, nameof(main_menu_1.back_of_setting_pressed));
+        panel.Activate(false);
+        return panel;
+    }
+
+    /// <summary>A caption, a round icon that is blue while the setting is on, and ON and OFF buttons.</summary>
+    static UiImage SettingRow(World world, SceneObject box, string name, string caption, float y, bool on, out UiButton onBtn, out UiButton offBtn)
+    {
+        Label(world, name + "_caption", box, caption, Centre, new Vector2(-150, y), new Vector2(200, 50), 32, TextAlign.Left);
+        var icon = Icon(world, name + "_icon", box, "circle", Centre, new Vector2(-30, y), new Vector2(46, 46), on ? main_menu_1.OnTint : main_menu_1.OffTint).Get<UiImage>()!;
+        onBtn = Button(world, name + "_on_btn", box, "ON", Centre, new Vector2(70, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
+        offBtn = Button(world, name + "_off_btn", box, "OFF", Centre, new Vector2(195, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
+        return icon;
+    }
+
+    /// <summary>A panel that is not built yet: a title, a line, and a button back to where the player came from.</summary>
+    static SceneObject StandIn(World world, SceneObject root, string name, string title, string line, out SceneObject box, string backLabel = "BACK")
+    {
+        var panel = Stretch(world, name, root, Dim);
+        panel.Get<UiRect>()!.BlocksTouches = true;
+        box = Box(world, name + "_box", panel, Centre, Vector2.Zero, new Vector2(640, 360), PanelColor, sprite: "rounded");
+        Label(world, name + "_title", box, title, Top, new Vector2(0, -30), new Vector2(600, 56), 44).Get<UiText>()!.Color = Gold;
+        Label(world, name + "_text", box, line, Centre, new Vector2(0, 20), new Vector2(600, 40), 26);
+        var standIn = panel.Add<panel_stand_in>();
+        var back = Button(world, name + "_back_btn", box, backLabel, BottomLeft, new Vector2(24, 24), new Vector2(200, 70), ButtonColor, 30, pivot: BottomLeft, sprite: "rounded");
+        back.Click.Add(standIn, nameof(panel_stand_in.back_pressed));
+        panel.Activate(false);
+        return panel;
+    }
+
+    static SceneObject Prompt(World world, SceneObject root, string name, string title, string line, string yesLabel, string noLabel,
+        out UiButton yes, out UiButton no)
+    {
+        var panel = Stretch(world, name, root, Dim);
+        panel.Get<UiRect>()!.BlocksTouches = true;
+        var box = Box(world, name + "_box", panel, Centre, Vector2.Zero, new Vector2(560, 300), PanelColor, sprite: "rounded");
+        Label(world, name + "_title", box, title, Top, new Vector2(0, -30), new Vector2(520, 56), 40).Get<UiText>()!.Color = Gold;
+        Label(world, name + "_text", box, line, Centre, new Vector2(0, 10), new Vector2(520, 40), 26);
+        yes = Button(world, name + "_yes_btn", box, yesLabel, Bottom, new Vector2(-120, 28), new Vector2(200, 70), GoColor, 30, sprite: "rounded");
+        no = Button(world, name + "_no_btn", box, noLabel, Bottom, new Vector2(120, 28), new Vector2(200, 70), ButtonColor, 30, sprite: "rounded");
+        panel.Activate(false);
+        return panel;
+    }
+
+    /// <summary>The rate panel the exit flow shows: rate, not now, or quit.</summary>
+    static SceneObject BuildRatePanel(World world, SceneObject root, main_menu_1 menu)
+    {
+        var panel = Stretch(world, "rate_us_panel", root, Dim);
+        panel.Get<UiRect>()!.BlocksTouches = true;
+        var box = Box(world, "rate_box", panel, Centre, Vector2.Zero, new Vector2(620, 340), PanelColor, sprite: "rounded");
+        Label(world, "rate_title", box, "RATE MARKSMAN", Top, new Vector2(0, -28), new Vector2(560, 56), 42).Get<UiText>()!.Color = Gold;
+        for (int i = 0; i < 5; i++)
+            Icon(world, "rate_star_" + i.ToString(CultureInfo.InvariantCulture), box, "star", Centre, new Vector2(-128 + i * 64, 40), new Vector2(54, 54), Gold);
+        Label(world, "rate_text", box, "Five stars keep new missions coming.", Centre, new Vector2(0, -24), new Vector2(560, 36), 24);
+        var rate = Button(world, "rate_panel_rate_btn", box, "RATE", Bottom, new Vector2(-195, 26), new Vector2(170, 64), GoColor, 28, sprite: "rounded");
+        rate.Click.Add(menu, nameof(main_menu_1.rate_us_btn_pressed));
+        rate.Click.Add(() => panel.Activate(false));
+        var later = Button(world, "rate_panel_later_btn", box, "NOT NOW", Bottom, new Vector2(0, 26), new Vector2(170, 64), ButtonColor, 26, sprite: "rounded");
+        later.Click.Add(() => { panel.Activate(false); menu.Click(); });
+        var quit = Button(world, "rate_panel_quit_btn", box, "QUIT", Bottom, new Vector2(195, 26), new Vector2(170, 64), ButtonColor, 28, sprite: "rounded");
+        quit.Click.Add(menu, nameof(main_menu_1.quit));
+        panel.Activate(false);
+        return panel;
+    }
+}
