@@ -27,6 +27,7 @@ public static class GameSetup
         ArtKitSceneBuilder.Register(world);
         RifleRangeSceneBuilder.Register(world);
         SoldierYardSceneBuilder.Register(world);
+        SupportRangeSceneBuilder.Register(world);
         GoldenTestSceneBuilder.Register(world);
     }
 }
