@@ -106,12 +106,16 @@ public static class EffectBuilder
             mb.Sphere(new Vector3(-0.25f, 0.05f, -0.1f), 0.3f, 3, 6, new Rgba(0.95f, 0.35f, 0.1f));
             return mb.ToMesh("fireball");
         });
-        var o = world.NewObject("explosion", position);
-        o.Placement.Rotation = ArtParts.Yaw(world.EffectsRandom.Range(0f, 360f));
-        ArtParts.Show(o, fire, ArtMaterials.Effect("explosion", Rgba.White, BlendMode.Additive)).CastShadows = false;
-        o.Add<EffectFade>(f => { f.Duration = 0.9f; f.StartScale = size * 0.25f; f.EndScale = size; });
-        Smoke(world, position + Vector3.UnitY * size * 0.3f, size * 0.5f);
-        return o;
+        // the smoke is a child, not a separate object, so a template copy placed anywhere keeps it at the blast
+        var root = world.NewObject("explosion", position);
+        root.Add<EffectGroup>();
+        var ball = world.NewObject("fireball", root);
+        ball.Placement.LocalRotation = ArtParts.Yaw(world.EffectsRandom.Range(0f, 360f));
+        ArtParts.Show(ball, fire, ArtMaterials.Effect("explosion", Rgba.White, BlendMode.Additive)).CastShadows = false;
+        ball.Add<EffectFade>(f => { f.Duration = 0.9f; f.StartScale = size * 0.25f; f.EndScale = size; });
+        var smoke = Smoke(world, position + Vector3.UnitY * size * 0.3f, size * 0.5f);
+        smoke.SetParent(root, true);
+        return root;
     }
 
     static SceneObject Puff(World world, string name, Vector3 position, Vector3 normal, Rgba color, BlendMode blend,

@@ -153,7 +153,6 @@ public static class ArtKitSceneBuilder
 
     static void Loop(SceneObject effect)
     {
-        var fade = effect.Get<EffectFade>();
-        if (fade != null) { fade.Loop = true; fade.Velocity = Vector3.Zero; }
+        foreach (var fade in effect.GetAllInChildren<EffectFade>(true)) { fade.Loop = true; fade.Velocity = Vector3.Zero; }
     }
 }

@@ -57,13 +57,7 @@ public static class SupportTemplates
         var root = w.NewObject(name);
         foreach (var (at, size) in balls)
         {
-            int before = w.Objects.Count;
-            var fire = EffectBuilder.Explosion(w, at, size);
-            for (int i = before; i < w.Objects.Count; i++)
-            {
-                var o = w.Objects[i];
-                if (o.Parent == null && o != root) o.SetParent(root, false);
-            }
+            EffectBuilder.Explosion(w, at, size).SetParent(root, false);
         }
         GunModels.SetLayer(root, Weapon.Gun.IgnoredLayer);
         return root;
