@@ -76,7 +76,7 @@ public static class MainMenuSceneBuilder
             Put(NatureBuilder.Rock(world, env, i, TerrainTheme.Desert), -22f + i * 13f, 30f + (i % 2) * 8f, i * 71f);
 
         craft = AircraftBuilder.Gunship(world, env);
-        craft.Placement.Position = Ground(6f, 10f) + new Vector3(0, 9f, 0);
+        craft.Placement.Position = Ground(5f, 4f) + new Vector3(0, 10f, 0);
         craft.Placement.Rotation = ArtParts.Yaw(-125f);
         var escort = AircraftBuilder.EnemyHelicopter(world, env, 2);
         escort.Placement.Position = Ground(40f, 110f) + new Vector3(0, 26f, 0);

@@ -41,7 +41,7 @@ public static class PreloadingSceneBuilder
 
         var dialog = Stretch(world, "consent_dialog", canvas, new Rgba(0f, 0f, 0f, 0.55f));
         dialog.Get<UiRect>()!.BlocksTouches = true;
-        var box = Box(world, "consent_box", dialog, Centre, new Vector2(0, -40), new Vector2(760, 380), PanelColor, sprite: "rounded");
+        var box = Box(world, "consent_box", dialog, Centre, new Vector2(0, -40), new Vector2(760, 380), PanelColor);
         Label(world, "consent_title", box, "BEFORE YOU PLAY", Top, new Vector2(0, -26), new Vector2(700, 50), 38);
         Label(world, "consent_text", box, ConsentText, Centre, new Vector2(0, 30), new Vector2(680, 150), 24, TextAlign.Center);
         var privacy = Button(world, "consent_privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-170, 34), new Vector2(280, 70), ButtonColor, 24, sprite: "rounded");

@@ -220,14 +220,14 @@ public static class MainMenuTemplate
             int first = m * mission_sel_locking.levels_in_mission + 1, last = first + mission_sel_locking.levels_in_mission - 1;
             string range = "Levels " + first.ToString(CultureInfo.InvariantCulture) + " - " + last.ToString(CultureInfo.InvariantCulture);
 
-            var open = Button(world, "mission_btn_" + m.ToString(CultureInfo.InvariantCulture), panel, "", Centre, at, size, LevelColor, sprite: "rounded");
+            var open = Button(world, "mission_btn_" + m.ToString(CultureInfo.InvariantCulture), panel, "", Centre, at, size, LevelColor);
             open.Click.Add(() => menu.mission_btn_pressed(mission));
             MissionCard(world, open.Owner, num, MissionNames[m], range, Gold, Color(1f));
             var tap = Box(world, open.Owner.Name + "_go", open.Owner, Bottom, new Vector2(0, 28), new Vector2(220, 60), GoColor, sprite: "rounded");
             tap.Get<UiImage>()!.RaycastTarget = false;
             Label(world, tap.Name + "_label", tap, "PLAY", Centre, Vector2.Zero, new Vector2(200, 56), 30);
 
-            var shut = Box(world, "mission_locked_" + m.ToString(CultureInfo.InvariantCulture), panel, Centre, at, size, LockedColor, sprite: "rounded");
+            var shut = Box(world, "mission_locked_" + m.ToString(CultureInfo.InvariantCulture), panel, Centre, at, size, LockedColor);
             MissionCard(world, shut, num, MissionNames[m], range, LockedText, LockedText);
             Icon(world, shut.Name + "_lock", shut, "shield", Bottom, new Vector2(0, 70), new Vector2(54, 62), LockedText);
             var why = Label(world, shut.Name + "_why", shut, "Clear mission " + m.ToString(CultureInfo.InvariantCulture) + " to unlock", Bottom,
@@ -255,7 +255,7 @@ public static class MainMenuTemplate
     {
         var panel = Stretch(world, "setting_menu_panel", root, Dim);
         panel.Get<UiRect>()!.BlocksTouches = true;
-        var box = Box(world, "settings_box", panel, Centre, new Vector2(0, -10), new Vector2(600, 440), PanelColor, sprite: "rounded");
+        var box = Box(world, "settings_box", panel, Centre, new Vector2(0, -10), new Vector2(600, 440), PanelColor);
         Label(world, "settings_title", box, "SETTINGS", Top, new Vector2(0, -28), new Vector2(500, 56), 44);
 
         var store = world.Store;
@@ -289,7 +289,7 @@ public static class MainMenuTemplate
     {
         var panel = Stretch(world, name, root, Dim);
         panel.Get<UiRect>()!.BlocksTouches = true;
-        box = Box(world, name + "_box", panel, Centre, Vector2.Zero, new Vector2(640, 360), PanelColor, sprite: "rounded");
+        box = Box(world, name + "_box", panel, Centre, Vector2.Zero, new Vector2(640, 360), PanelColor);
         Label(world, name + "_title", box, title, Top, new Vector2(0, -30), new Vector2(600, 56), 44).Get<UiText>()!.Color = Gold;
         Label(world, name + "_text", box, line, Centre, new Vector2(0, 20), new Vector2(600, 40), 26);
         var standIn = panel.Add<panel_stand_in>();
@@ -318,7 +318,7 @@ public static class MainMenuTemplate
     {
         var panel = Stretch(world, "rate_us_panel", root, Dim);
         panel.Get<UiRect>()!.BlocksTouches = true;
-        var box = Box(world, "rate_box", panel, Centre, Vector2.Zero, new Vector2(620, 340), PanelColor, sprite: "rounded");
+        var box = Box(world, "rate_box", panel, Centre, Vector2.Zero, new Vector2(620, 340), PanelColor);
         Label(world, "rate_title", box, "RATE MARKSMAN", Top, new Vector2(0, -28), new Vector2(560, 56), 42).Get<UiText>()!.Color = Gold;
         for (int i = 0; i < 5; i++)
             Icon(world, "rate_star_" + i.ToString(CultureInfo.InvariantCulture), box, "star", Centre, new Vector2(-128 + i * 64, 40), new Vector2(54, 54), Gold);
