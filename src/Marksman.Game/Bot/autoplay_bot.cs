@@ -1,29 +1,60 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Art;
 using Marksman.Game.Enemies;
 using Marksman.Game.Level;
 using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Bot;
 
-/// <summary>Plays the level through the controls a person uses: presses the start button, drags on the look
-/// area towards the nearest visible enemy soldier and presses the fire button once it is on the crosshair.
-/// Idle, it only presses the start button. It reports the result of the run when the level ends.</summary>
+/// <summary>Plays the level through the controls a person uses: taps the start button, drags on the look area
+/// towards the nearest enemy it can see, zooms with the zoom button and the zoom ring when that enemy is far,
+/// and taps the fire button once the crosshair is on it. Idle, it only taps the start button. It writes the
+/// result line of the run when the level ends.</summary>
 public sealed class autoplay_bot : Component
 {
-    public const int LookFinger = 7, FireFinger = 8, StartFinger = 9;
+    public const int LookFinger = 7, FireFinger = 8, StartFinger = 9, ZoomFinger = 10;
     /// <summary>Most pixels the look finger moves in one frame.</summary>
     public const float MaxDragPerFrame = 60f;
+    /// <summary>Enemies farther than this are shot through the scope.</summary>
+    public const float ZoomDistance = 60f;
+    /// <summary>The zoom ring's value the bot sets when it zooms in (0 .. 100).</summary>
+    public const float ZoomRingValue = 50f;
+    /// <summary>Frames between two looks for the nearest enemy.</summary>
+    public const int RetargetFrames = 15;
+    /// <summary>Frames the bot tries to bring an enemy onto the crosshair before it tries another.</summary>
+    public const int GiveUpFrames = 300;
+    /// <summary>Frames ahead a moving enemy is led by.</summary>
+    public const float LeadFrames = 8f;
+    /// <summary>Share of the settled miss taken into the aim each frame.</summary>
+    public const float TrimRate = 0.08f;
+    /// <summary>A red crosshair counts only this near the enemy (radians): the rifle leaves it red over the sky.</summary>
+    public const float MaxRedError = 0.035f;
 
     public bool idle;
     /// <summary>The result line once the level has ended, else null.</summary>
     public static string? Result;
     public int frames;
+    /// <summary>Shots asked for through the fire button (for tests).</summary>
+    public int fire_taps;
+    /// <summary>Taps on the zoom button and drags of the zoom ring (for tests).</summary>
+    public int zoom_taps, ring_drags;
 
-    SceneObject? target;
-    int retarget, fireCooldown, startTries;
-    bool lookDown, fireDown, startDown, golden;
+    SceneObject? target, aimPart, skipped;
+    BoxCollider? aimBox;
+    int retarget, fireCooldown, startTries, onTargetFrames, skipFrames, zoomStep, zoomWait;
+    bool lookDown, fireDown, startDown, zoomButtonDown, golden;
     Vector2 lookPos;
+    Vector3 lastRel;
+    bool lastAimValid;
+    float pendingYaw, pendingUp, trimYaw, trimUp;
+    MouseLook? look;
+
+    // the controls, found once: they are shown and hidden, never rebuilt, during a run
+    SceneObject? startButton, fireButton, zoomButton, ring;
+    radial_slider_zoom? ringControl;
+    turnred? crosshair, scope;
+    InGameGUI? hud;
 
     /// <summary>Adds the bot to the scene being built when the command line asked for it.</summary>
     public static void AddTo(World world)
@@ -33,134 +64,302 @@ public sealed class autoplay_bot : Component
         world.NewObject("autoplay_bot").Add<autoplay_bot>(b => b.idle = GameSetup.Idle && !GameSetup.Autoplay);
     }
 
+    protected override void OnStarted()
+    {
+        foreach (var o in World.Objects)
+        {
+            switch (o.Name)
+            {
+                case "start_btn": startButton ??= o; break;
+                case "fire_button": fireButton ??= o; break;
+                case "zoom_button": zoomButton ??= o; break;
+                case "zoom_ring": ring ??= o; ringControl ??= o.Get<radial_slider_zoom>(); break;
+                case "crosshair": crosshair ??= o.Get<turnred>(); break;
+                case "scope": scope ??= o.Get<turnred>(); break;
+            }
+        }
+        hud = FindByTag(LevelTags.Hud)?.Get<InGameGUI>();
+        look = FindByTag(LevelTags.Player)?.Get<MouseLook>();
+    }
+
     protected override void OnFrame()
     {
         frames++;
         var input = World.Input;
+        // taps last one frame
         if (startDown) { input.ReleaseFinger(StartFinger); startDown = false; }
         if (fireDown) { input.ReleaseFinger(FireFinger); fireDown = false; }
+        if (zoomButtonDown) { input.ReleaseFinger(ZoomFinger); zoomButtonDown = false; }
         if (EnemyLinks.is_golden_bullet) golden = true;
 
-        var hud = FindByTag(LevelTags.Hud)?.Get<InGameGUI>();
         if (hud != null && hud.IsGameEnded && Result == null)
         {
             Result = $"result: {(hud.GameStatus ? "won" : "lost")} level {EnemyLinks.LevelNo} frames {World.Time.FrameCount} " +
                      $"kills {GameManager.soldier_killed} headshots {Gun.head_shot_count} golden {(golden ? "yes" : "no")}";
         }
         if (InGameGUI.Mode == InGameGUI.BeforeStart) { PressStart(); return; }
-        if (idle || InGameGUI.Mode != InGameGUI.Playing) { LiftLook(); return; }
+        // the kill-cam rides the bullet: nothing to aim at until the view is back
+        if (idle || InGameGUI.Mode != InGameGUI.Playing || EnemyLinks.KillCam) { LiftAll(); return; }
         Play();
     }
 
     void PressStart()
     {
-        if (startTries++ % 10 != 0) return;
-        var b = FindButtonRect("start_btn");
-        if (b == null) return;
-        World.Input.SetFinger(StartFinger, b.Value.Center);
+        if (startTries++ % 10 != 0 || !Shown(startButton, out var rect)) return;
+        World.Input.SetFinger(StartFinger, rect.Center);
         startDown = true;
     }
 
-    ScreenRect? FindButtonRect(string name)
+    static bool Shown(SceneObject? o, out ScreenRect rect)
     {
-        var o = World.FindObject(name);
-        if (o == null || !o.IsActive) return null;
-        return o.Get<UiRect>()?.ScreenRect;
+        rect = default;
+        if (o == null || o.IsDestroyed || !o.IsActive || o.Get<UiRect>() is not { } r) return false;
+        rect = r.ScreenRect;
+        return true;
     }
 
     void Play()
     {
         var cam = Camera.Main(World);
         if (cam == null) return;
-        if (--retarget <= 0 || target == null || !IsAlive(target)) { target = NearestVisible(cam.Placement.Position); retarget = 15; }
-        if (target == null) { LiftLook(); return; }
-
         var eye = cam.Placement.Position;
-        var aim = target.Position + new Vector3(0f, 1.25f, 0f);
-        var want = Vector3.Normalize(aim - eye);
-        var have = cam.Placement.Forward;
-        float yawErr = Angle(MathF.Atan2(want.X, want.Z) - MathF.Atan2(have.X, have.Z));
-        float pitchErr = MathF.Asin(Math.Clamp(want.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(have.Y, -1f, 1f));
-        const float d = 180f / MathF.PI;
-        float perPixel = cam.FieldOfView / 600f * MathF.Max(MouseLook.sensitivity, 0.05f);
-        // the look eases in over a few frames: ask for a part of the error each frame
-        var drag = new Vector2(yawErr * d / perPixel, pitchErr * d / perPixel) * 0.25f;
+        if (skipFrames > 0 && --skipFrames == 0) skipped = null;
+        if (--retarget <= 0 || target == null || !IsAlive(target)) PickTarget(eye);
+        if (zoomStep > 0) { Zoom(); return; }
+        if (target == null) { LiftLook(); ZoomFor(0f); return; }
+
+        var aim = AimPoint();
+        float dist = Vector3.Distance(eye, aim);
+        if (ZoomFor(dist)) return;
+
+        // lead a moving enemy (and the craft's own flight) by the few frames the look takes to follow the finger
+        var rel = aim - eye;
+        var led = lastAimValid ? rel + (rel - lastRel) * LeadFrames : rel;
+        lastRel = rel;
+        lastAimValid = true;
+        var want = Vector3.Normalize(led);
+        const float deg = 180f / MathF.PI;
+        float wantYaw = MathF.Atan2(want.X, want.Z) * deg, wantUp = MathF.Asin(Math.Clamp(want.Y, -1f, 1f)) * deg;
+        // where the look is already heading (its targets, and the drag it has not taken in yet), as a person
+        // sees the view still turning and does not drag again for it
+        float headingYaw = look != null ? look.rotationXtemp + pendingYaw : 0f;
+        float headingUp = look != null ? look.rotationYtemp + pendingUp : 0f;
+        if (look != null)
+        {
+            // the view sits a little off the look (hand sway, recoil): aim the look so the view comes onto the enemy
+            var lf = look.Placement.Forward;
+            var cf = cam.Placement.Forward;
+            wantYaw -= AngleDeg(MathF.Atan2(cf.X, cf.Z) * deg - MathF.Atan2(lf.X, lf.Z) * deg);
+            wantUp -= (MathF.Asin(Math.Clamp(cf.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(lf.Y, -1f, 1f))) * deg;
+        }
+        float perPixel = (look?.sensitivityX ?? cam.FieldOfView / 600f) * MathF.Max(MouseLook.sensitivity, 0.05f);
+        // what is left over when the view has settled is taken up little by little, as an eye corrects the hand
+        {
+            var cf = cam.Placement.Forward;
+            var rd = Vector3.Normalize(rel);
+            float missYaw = AngleDeg((MathF.Atan2(rd.X, rd.Z) - MathF.Atan2(cf.X, cf.Z)) * deg);
+            float missUp = (MathF.Asin(Math.Clamp(rd.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(cf.Y, -1f, 1f))) * deg;
+            if (MathF.Abs(missYaw) < 3f && MathF.Abs(missUp) < 3f)
+            {
+                trimYaw = Math.Clamp(trimYaw + missYaw * TrimRate, -2f, 2f);
+                trimUp = Math.Clamp(trimUp + missUp * TrimRate, -2f, 2f);
+            }
+        }
+        var drag = new Vector2(AngleDeg(wantYaw + trimYaw - headingYaw), wantUp + trimUp - headingUp) / perPixel;
         float len = drag.Length();
         if (len > MaxDragPerFrame) drag *= MaxDragPerFrame / len;
-        Look(drag);
+        // the look follows only a moving finger: a resting hand still trembles a little
+        if (len < 0.05f) drag = new Vector2((frames & 1) == 0 ? 0.05f : -0.05f, 0f);
+        drag = Look(drag);
+        pendingYaw = drag.X * perPixel;
+        pendingUp = drag.Y * perPixel;
 
-        float err = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
-        float dist = Vector3.Distance(eye, aim);
-        float tolerance = MathF.Atan2(0.25f, dist);
+        var have = cam.Placement.Forward;
+        float err = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(rel), have), -1f, 1f));
         if (fireCooldown > 0) fireCooldown--;
-        if (err < tolerance && fireCooldown == 0) PressFire();
+        // the rifle paints the crosshair red over a soldier (the shot strikes what the crosshair is on); a
+        // vehicle is aimed at by eye
+        float tolerance = MathF.Atan2(0.6f, dist);
+        bool onTarget = target.CompareTag(LevelTags.EnemySoldier) ? CrosshairRed() && err < MaxRedError : err < tolerance;
+        if (onTarget && fireCooldown == 0) PressFire();
+        if (++onTargetFrames > GiveUpFrames)
+        {
+            // out of the look's reach or always behind something: try another for a while
+            skipped = target;
+            skipFrames = GiveUpFrames;
+            target = null;
+            onTargetFrames = 0;
+        }
     }
 
-    static float Angle(float a)
+    bool CrosshairRed()
     {
-        while (a > MathF.PI) a -= 2f * MathF.PI;
-        while (a < -MathF.PI) a += 2f * MathF.PI;
+        var panel = Gun.Zooming && scope != null && scope.Owner.IsActive ? scope : crosshair;
+        return panel?.img != null && panel.img.Color == Rgba.Red;
+    }
+
+    /// <summary>The middle of the soldier's chest hit box (it follows the pose: crouching, running, falling), or
+    /// the middle of a vehicle.</summary>
+    Vector3 AimPoint()
+    {
+        if (aimPart is { IsDestroyed: false } p && aimBox != null) return p.Placement.TransformPoint(aimBox.Center);
+        return target!.Position + new Vector3(0f, 1.2f, 0f);
+    }
+
+    void PickTarget(Vector3 eye)
+    {
+        var was = target;
+        target = NearestVisible(eye);
+        retarget = RetargetFrames;
+        if (target == was) return;
+        onTargetFrames = 0;
+        lastAimValid = false;
+        trimYaw = trimUp = 0f;
+        aimPart = target?.FindDescendant("hitbox_" + SoldierBuilder.Torso);
+        aimBox = aimPart?.Get<BoxCollider>();
+    }
+
+    /// <summary>Zooms in for a far enemy and out for a near one, through the zoom button and the ring. True while
+    /// that takes the bot's hands.</summary>
+    bool ZoomFor(float dist)
+    {
+        if (zoomWait > 0) { zoomWait--; return false; }
+        bool far = dist > ZoomDistance;
+        bool near = dist < ZoomDistance * 0.75f;
+        if ((far && !Gun.Zooming) || (near && Gun.Zooming) || (far && ringControl != null && MathF.Abs(ringControl._value - ZoomRingValue) > 5f))
+        {
+            LiftLook();
+            zoomStep = 1;
+            Zoom();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>One step of the zoom gesture a frame: the zoom button toggles the scope; once zoomed, the ring is
+    /// pressed and dragged down to the wanted value, then let go.</summary>
+    void Zoom()
+    {
+        var input = World.Input;
+        switch (zoomStep)
+        {
+            case 1:
+                // the ring sets the magnification only while the scope is up
+                bool wantIn = target != null && Vector3.Distance(Camera.Main(World)!.Placement.Position, AimPoint()) > ZoomDistance;
+                if (wantIn == Gun.Zooming) { zoomStep = wantIn ? 3 : 0; if (!wantIn) zoomWait = 30; return; }
+                if (!Shown(zoomButton, out var zb)) { zoomStep = 0; zoomWait = 30; return; }
+                input.SetFinger(ZoomFinger, zb.Center);
+                zoomButtonDown = true;
+                zoom_taps++;
+                zoomStep = 2;
+                return;
+            case 2:
+                zoomStep = 1; // see whether the tap took
+                return;
+            case 3:
+                if (ringControl == null || !Shown(ring, out var rr)) { zoomStep = 0; zoomWait = 30; return; }
+                if (MathF.Abs(ringControl._value - ZoomRingValue) <= 5f) { zoomStep = 0; zoomWait = 30; return; }
+                input.SetFinger(ZoomFinger, rr.Center);
+                zoomStep = 4;
+                return;
+            case 4:
+            {
+                // the ring's value is the drag down from its first press, as a share of that press's height
+                float start = ringControl!.touch_start ? ringControl.start_pos_val : World.ScreenSize.Y * 0.5f;
+                input.SetFinger(ZoomFinger, new Vector2(ring!.Get<UiRect>()!.ScreenRect.Center.X, start * (1f - ZoomRingValue / 100f)));
+                zoomStep = 5;
+                ring_drags++;
+                return;
+            }
+            case 5:
+                input.ReleaseFinger(ZoomFinger);
+                zoomStep = 0;
+                zoomWait = 30;
+                return;
+        }
+    }
+
+    static float AngleDeg(float a)
+    {
+        while (a > 180f) a -= 360f;
+        while (a < -180f) a += 360f;
         return a;
     }
 
-    void Look(Vector2 drag)
+    /// <summary>Moves the look finger by <paramref name="drag"/>; it starts on the left of the screen, away from
+    /// every control, and is lifted and put down again when it runs out of room.</summary>
+    Vector2 Look(Vector2 drag)
     {
         var input = World.Input;
         var size = World.ScreenSize;
-        var home = new Vector2(size.X * 0.35f, size.Y * 0.5f);
+        var home = new Vector2(size.X * 0.4f, size.Y * 0.5f);
         if (!lookDown)
         {
             lookPos = home;
             input.SetFinger(LookFinger, lookPos);
             lookDown = true;
-            return;
+            return Vector2.Zero;
         }
         var next = lookPos + drag;
-        if (next.X < size.X * 0.05f || next.X > size.X * 0.6f || next.Y < size.Y * 0.15f || next.Y > size.Y * 0.85f)
+        if (next.X < size.X * 0.2f || next.X > size.X * 0.6f || next.Y < size.Y * 0.2f || next.Y > size.Y * 0.8f)
         {
-            LiftLook(); // out of room: lift the finger and put it down again at home next frame
-            return;
+            LiftLook();
+            return Vector2.Zero;
         }
         lookPos = next;
         input.SetFinger(LookFinger, lookPos);
+        return drag;
     }
 
     void LiftLook()
     {
+        pendingYaw = pendingUp = 0f;
         if (!lookDown) return;
         World.Input.ReleaseFinger(LookFinger);
         lookDown = false;
     }
 
-    void PressFire()
+    void LiftAll()
     {
-        var b = FindButtonRect("fire_button");
-        if (b == null) return;
-        World.Input.SetFinger(FireFinger, b.Value.Center);
-        fireDown = true;
-        fireCooldown = 12;
+        LiftLook();
+        if (zoomStep >= 4) World.Input.ReleaseFinger(ZoomFinger);
+        zoomStep = 0;
     }
 
-    static bool IsAlive(SceneObject o) => !o.IsDestroyed && o.IsActive && o.CompareTag(LevelTags.EnemySoldier);
+    void PressFire()
+    {
+        if (!Shown(fireButton, out var rect)) return;
+        World.Input.SetFinger(FireFinger, rect.Center);
+        fireDown = true;
+        fireCooldown = 12;
+        onTargetFrames = 0;
+        fire_taps++;
+    }
+
+    static bool IsAlive(SceneObject o) => !o.IsDestroyed && o.IsActive && (o.CompareTag(LevelTags.EnemySoldier) || o.CompareTag(EnemyLinks.HeavyEnemyTag));
 
     SceneObject? NearestVisible(Vector3 eye)
     {
         SceneObject? best = null;
         float bestD = float.MaxValue;
-        var all = World.Tags.FindAll(LevelTags.EnemySoldier);
-        for (int i = 0; i < all.Count; i++)
-        {
-            var s = all[i];
-            var aim = s.Position + new Vector3(0f, 1.25f, 0f);
-            float dist = Vector3.Distance(eye, aim);
-            if (dist >= bestD || dist < 0.5f) continue;
-            var dir = (aim - eye) / dist;
-            // visible: the first thing on the line of sight belongs to the soldier
-            if (World.Physics.Raycast(eye, dir, out var hit, dist + 1f, ~(1 << Gun.IgnoredLayer)) && hit.Collider?.BodyObject.Root != s.Root
-                && hit.Distance < dist - 0.8f) continue;
-            best = s;
-            bestD = dist;
-        }
+        var soldiers = World.Tags.FindAll(LevelTags.EnemySoldier);
+        for (int i = 0; i < soldiers.Count; i++) Consider(soldiers[i], eye, 1.25f, ref best, ref bestD);
+        var heavy = World.Tags.FindAll(EnemyLinks.HeavyEnemyTag);
+        for (int i = 0; i < heavy.Count; i++) Consider(heavy[i], eye, 1.2f, ref best, ref bestD);
         return best;
+    }
+
+    void Consider(SceneObject s, Vector3 eye, float lift, ref SceneObject? best, ref float bestD)
+    {
+        if (s == skipped || !s.IsActive) return;
+        var aim = s.Position + new Vector3(0f, lift, 0f);
+        float dist = Vector3.Distance(eye, aim);
+        if (dist >= bestD || dist < 0.5f) return;
+        var dir = (aim - eye) / dist;
+        // visible: the first thing on the line of sight belongs to the enemy
+        if (World.Physics.Raycast(eye, dir, out var hit, dist + 1f, ~(1 << Gun.IgnoredLayer))
+            && hit.Collider.BodyObject.Root != s.Root && hit.Distance < dist - 0.8f) return;
+        best = s;
+        bestD = dist;
     }
 }

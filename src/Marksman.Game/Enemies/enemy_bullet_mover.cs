@@ -21,7 +21,8 @@ public sealed class enemy_bullet_mover : Component
     public SceneObject? player;
     public bool on_boat;
 
-    bool done;
+    bool done, hurt;
+    SphereCollider? volume;
 
     protected override void OnCreated()
     {
@@ -31,6 +32,7 @@ public sealed class enemy_bullet_mover : Component
     protected override void OnStarted()
     {
         player = FindByTag(EnemyLinks.PlayerTag);
+        volume = player?.Get<SphereCollider>();
         if (!is_rocket) damage = BulletDamage(EnemyLinks.LevelNo, on_boat);
         if (target != Vector3.Zero) Placement.LookAt(target);
         if (on_boat && player?.Get<player_damage_controller>() is { pos_to_shoot_heli.Length: > 0 } pdc)
@@ -62,16 +64,39 @@ public sealed class enemy_bullet_mover : Component
             Destroy(Owner);
             return;
         }
-        Placement.Position = EnemyLinks.MoveTowards(p, target, Speed * Time.FrameTime);
+        var next = EnemyLinks.MoveTowards(p, target, Speed * Time.FrameTime);
+        // a shot covers several metres a frame and physics may not step between two frames: the volume's
+        // overlap test alone would let most shots jump straight through it
+        if (!hurt && volume is { IsTrigger: true } v && player is { IsDestroyed: false } pl && pl.IsActive
+            && SegmentMeetsSphere(p, next, pl.Placement.TransformPoint(v.Center), v.Radius * pl.Placement.LossyScale.X))
+            HitPlayer(pl);
+        if (done) return;
+        Placement.Position = next;
         Placement.LookAt(target);
+    }
+
+    /// <summary>The segment a..b passes within <paramref name="r"/> of <paramref name="c"/>.</summary>
+    public static bool SegmentMeetsSphere(Vector3 a, Vector3 b, Vector3 c, float r)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-12f ? Math.Clamp(Vector3.Dot(c - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(a + ab * t, c) <= r * r;
     }
 
     protected override void OnTriggerEntered(in Contact contact)
     {
-        if (done || !contact.Other.CompareTag(EnemyLinks.PlayerTag)) return;
+        if (done || hurt || !contact.Other.CompareTag(EnemyLinks.PlayerTag)) return;
+        HitPlayer(contact.Other);
+    }
+
+    /// <summary>The shot crosses the player's volume: the damage once, and a rocket's blast.</summary>
+    void HitPlayer(SceneObject other)
+    {
+        hurt = true;
         float d = damage;
         if (on_boat) { d = BoatContactDamage; damage = BoatContactDamage; }
-        contact.Other.SendOptional(DamageMessage, d);
+        other.SendOptional(DamageMessage, d);
         if (is_rocket)
         {
             Owner.SendOptional("show_explosion");

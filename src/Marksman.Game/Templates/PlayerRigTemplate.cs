@@ -29,8 +29,9 @@ public static class PlayerRigTemplate
     public const string CameraName = "Main Camera";
     public const string GunHolderName = "gun_holder";
     public const float FieldOfView = 60f;
-    /// <summary>Radius of the craft's trigger volume that enemy shots must cross to hurt.</summary>
-    public const float PlayerVolumeRadius = 1.6f;
+    /// <summary>Radius of the craft's trigger volume that enemy shots must cross to hurt: about the cabin around the
+    /// door the player looks out of.</summary>
+    public const float PlayerVolumeRadius = 2.2f;
 
     /// <summary>Builds the rig in the running build (a scene or template build).</summary>
     public static PlayerRig Build(World world, Vector3 position = default)

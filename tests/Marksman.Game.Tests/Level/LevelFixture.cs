@@ -27,6 +27,8 @@ static class LevelFixture
         GameManager1.ResetShared();
         Marksman.Game.Craft.CraftLinks.GoldenBulletFlag = false;
         Marksman.Game.Craft.CraftLinks.TutorialFlag = false;
+        GameSetup.Autoplay = GameSetup.Idle = false;
+        Marksman.Game.Bot.autoplay_bot.Result = null;
     }
 
     /// <summary>A host with the game registered, its shared values reset.</summary>
