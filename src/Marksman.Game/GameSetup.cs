@@ -29,5 +29,6 @@ public static class GameSetup
         SoldierYardSceneBuilder.Register(world);
         SupportRangeSceneBuilder.Register(world);
         GoldenTestSceneBuilder.Register(world);
+        ShopTestSceneBuilder.Register(world);
     }
 }

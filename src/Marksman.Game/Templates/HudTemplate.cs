@@ -142,12 +142,9 @@ public static class HudTemplate
         var scratch = Stretch(world, "scrath_panel", root, new Rgba(0.6f, 0.05f, 0.05f, 0.35f));
         scratch.Get<UiImage>()!.RaycastTarget = false;
         scratch.Activate(false);
-        var store = Stretch(world, "store_panel", root, Dim);
-        var storeBox = Box(world, "store_box", store, Centre, Vector2.Zero, new Vector2(600, 360), PanelColor);
-        Label(world, "store_title", storeBox, "STORE", Top, new Vector2(0, -30), new Vector2(500, 56), 44);
-        var storeBack = Button(world, "store_back_btn", storeBox, "BACK", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(200, 66), ButtonColor, 28);
-        store.Activate(false);
         var notEnough = Notice(world, root, "not_enough_panel", "Not enough coins", out var notEnoughOk);
+        // the store finds the loading panel the scene adds
+        var store = StorePanelTemplate.Build(world, root, null, inGame: true).Root;
 
         var gui = root.Add<InGameGUI>(g =>
         {
@@ -186,13 +183,6 @@ public static class HudTemplate
         rateClose.Click.Add(() => rate.Activate(false));
         rateCheckClose.Click.Add(() => rateCheck.Activate(false));
         notEnoughOk.Click.Add(() => notEnough.Activate(false));
-        // until the in-game store arrives its panel only goes back to where the player came from
-        storeBack.Click.Add(() =>
-        {
-            store.Activate(false);
-            if (InGameGUI.Mode == InGameGUI.Ended || gui.IsGameEnded) lose.Activate(!gui.GameStatus);
-            else bar.Activate(true);
-        });
 
         parts.StartPanel = start;
         parts.TipsPanel = tips;

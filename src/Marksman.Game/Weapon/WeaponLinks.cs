@@ -16,7 +16,9 @@ static class WeaponLinks
 
     public static int ClipSizeLevel(World world) => game_data.Instance.ist_clip_size;
     public static int ZoomLevel(World world) => game_data.Instance.zoom;
-    public static int SelectedWeapon(World world) => game_data.Instance.ist_weapon_no;
+    /// <summary>The gun of the selected weapon: weapon numbers start at 1 (0 also means weapon 1), the
+    /// guns of the rig at 0.</summary>
+    public static int SelectedWeapon(World world) => Math.Max(0, game_data.Instance.ist_weapon_no - 1);
 
     /// <summary>The HUD of the object tagged "ingamegui", if the scene has one.</summary>
     public static InGameGUI? Hud(World world) => world.Tags.FindOne(HudTag)?.Get<InGameGUI>();

@@ -95,10 +95,11 @@ public class HudTests
         Assert.True(host.Tap("medi_kit_btn"));           // no kits: the store, panel 2
         Assert.True(host.Shown("store_panel"));
         Assert.False(host.Shown("ingame_penel"));
-        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.Equal(0f, host.World.Time.TimeScale);     // the store itself is a pause
         Assert.Equal(InGameGUI.Playing, InGameGUI.Mode);
         Assert.True(host.Tap("store_back_btn"));
         Assert.True(host.Shown("ingame_penel"));
+        Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.Empty(used.Calls);
 
         gui.set_items_gui_values(2, 1, 0, 3);

@@ -26,7 +26,7 @@ sealed class RifleRange : IDisposable
         Host = new HeadlessHost(new HostOptions { FrameTime = 1f / 60f, EchoLog = false });
         game_data.Instance.ist_clip_size = clipLevel;
         game_data.Instance.zoom = zoomLevel;
-        Host.World.Store.WriteInt("weapon_sel_1", weapon);
+        Host.World.Store.WriteInt("weapon_sel_1", weapon + 1); // the store counts weapons from 1
         Host.World.Store.WriteInt("rocket_count", rockets);
         Host.World.Scenes.Register(Scene, w =>
         {
