@@ -84,7 +84,7 @@ public class ShopStoreTests
         using var host = Open(new RecordingStore(), ShopTestSceneBuilder.StoreScene);
         GameManager.level_no = 1;
         Assert.True(host.Click("store_play_btn"));
-        host.Step(3);
+        Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene == GameSetup.AssaultScene, 600));
         Assert.Equal(GameSetup.AssaultScene, host.World.Scenes.ActiveScene);
     }
 
@@ -148,8 +148,9 @@ public class ShopStoreTests
         Assert.True(host.Tap("fail_buy_btn"));
         Assert.True(host.Shown("store_panel"));
         Assert.True(host.Click("store_play_btn"));
-        host.Step(3);
-        Assert.True(host.World.Scenes.LoadCount > loads);
+        Assert.True(host.Shown("loading_panel") || host.World.FindComponents<loading_text>().Count > 0);
+        Assert.True(host.StepUntil(() => host.World.Scenes.LoadCount > loads, 600));
+        host.Step();
         Assert.Equal(GameSetup.AssaultScene, host.World.Scenes.ActiveScene);
         Assert.True(host.Shown("start_panel"));
     }
