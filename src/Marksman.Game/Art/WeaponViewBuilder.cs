@@ -13,18 +13,24 @@ public static class WeaponViewBuilder
 {
     public const string Muzzle = "muzzle", Scope = "scope";
 
-    /// <summary>Where a weapon sits under the camera: right and below the eye.</summary>
+    /// <summary>Where a weapon sits under the camera: low on the right, its muzzle short of the screen's
+    /// centre so the crosshair and the target stay clear.</summary>
     public static Vector3 ViewOffset(WeaponKind kind) => kind switch
     {
-        WeaponKind.RocketLauncher => new Vector3(0.3f, -0.25f, 0.75f),
-        _ => new Vector3(0.24f, -0.27f, 0.75f),
+        WeaponKind.RocketLauncher => new Vector3(0.3f, -0.3f, 0.62f),
+        _ => new Vector3(0.3f, -0.34f, 0.66f),
     };
+
+    /// <summary>Size of the first-person model: the models are built life size, which fills far too much
+    /// of the view at the game's field of view.</summary>
+    public const float ViewScale = 0.55f;
 
     public static SceneObject Build(World world, WeaponKind kind, SceneObject? parent = null, bool firstPerson = true)
     {
         var mats = ArtMaterials.For(world);
         var name = kind switch { WeaponKind.Sniper => "sniper_rifle", WeaponKind.MachineGun => "machine_gun", _ => "rocket_launcher" };
         var root = world.NewObject(name, parent);
+        if (firstPerson) root.Placement.LocalScale = new Vector3(ViewScale);
         ArtParts.Show(root, MeshCache.Get("weapon/" + name, () => Mesh(kind)), mats.Lit, firstPerson);
         switch (kind)
         {

@@ -14,6 +14,9 @@ public sealed class WeaponHud
     public radial_slider_zoom Ring = null!;
     public SceneObject HeadShot = null!;
 
+    // Right-hand controls at 1280 x 720, all clear of each other: FIRE in the thumb's corner, ZOOM beside
+    // it with reload above, the zoom ring above those, and the zoom steps stacked at the right edge
+    // between the pause button and FIRE.
     static readonly Rgba ButtonColor = new(0.1f, 0.12f, 0.14f, 0.55f);
 
     public static WeaponHud Build(World world, WeaponRig rig)
@@ -26,15 +29,15 @@ public sealed class WeaponHud
         hud.Crosshair = BuildCrosshair(world, canvas);
         hud.Scope = BuildScope(world, canvas);
 
-        hud.FireButton = Button(world, canvas, "fire_button", "FIRE", new Vector2(1, 0), new Vector2(-150, 130), new Vector2(170, 170));
+        hud.FireButton = Button(world, canvas, "fire_button", "FIRE", new Vector2(1, 0), new Vector2(-115, 115), new Vector2(170, 170));
         hud.FireButton.Add<continous_clicked>();
-        hud.ZoomButton = Button(world, canvas, "zoom_button", "ZOOM", new Vector2(1, 0), new Vector2(-330, 90), new Vector2(120, 90));
+        hud.ZoomButton = Button(world, canvas, "zoom_button", "ZOOM", new Vector2(1, 0), new Vector2(-280, 80), new Vector2(120, 90));
         hud.ZoomButton.Get<UiButton>()!.Click.Add(rig.Input, nameof(FPSInputController.zoom_pressed));
-        hud.ZoomInButton = Button(world, canvas, "zoom_in_button", "+", new Vector2(1, 0.5f), new Vector2(-60, 150), new Vector2(80, 70));
+        hud.ZoomInButton = Button(world, canvas, "zoom_in_button", "+", new Vector2(1, 0.5f), new Vector2(-70, 110), new Vector2(80, 70));
         hud.ZoomInButton.Get<UiButton>()!.Click.Add(() => rig.Holder.ZoomAdjust(1));
-        hud.ZoomOutButton = Button(world, canvas, "zoom_out_button", "-", new Vector2(1, 0.5f), new Vector2(-60, -150), new Vector2(80, 70));
+        hud.ZoomOutButton = Button(world, canvas, "zoom_out_button", "-", new Vector2(1, 0.5f), new Vector2(-70, 20), new Vector2(80, 70));
         hud.ZoomOutButton.Get<UiButton>()!.Click.Add(() => rig.Holder.ZoomAdjust(-1));
-        hud.ReloadButton = Button(world, canvas, "reload_button", "R", new Vector2(1, 0), new Vector2(-330, 200), new Vector2(90, 70));
+        hud.ReloadButton = Button(world, canvas, "reload_button", "R", new Vector2(1, 0), new Vector2(-280, 190), new Vector2(90, 70));
         hud.ReloadButton.Get<UiButton>()!.Click.Add(rig.Holder, nameof(GunHanddle.Reload));
         hud.SwitchButton = Button(world, canvas, "switch_button", "SWAP", new Vector2(0, 0), new Vector2(110, 90), new Vector2(130, 70));
         hud.SwitchButton.Get<UiButton>()!.Click.Add(() => rig.Holder.SwitchGun());
@@ -114,7 +117,7 @@ public sealed class WeaponHud
     {
         // a ring that fills clockwise from twelve o'clock as the finger drags down
         var ring = world.NewObject("zoom_ring", canvas);
-        ring.Add<UiRect>(r => r.At(new Vector2(1, 0.5f), new Vector2(-250, 70), new Vector2(190, 190), new Vector2(0.5f, 0.5f)));
+        ring.Add<UiRect>(r => r.At(new Vector2(1, 0.5f), new Vector2(-290, 40), new Vector2(190, 190), new Vector2(0.5f, 0.5f)));
         ring.Add<UiImage>(im => { im.Sprite = "ring"; im.Color = new Rgba(0.1f, 0.12f, 0.14f, 0.5f); });
         ring.Add<UiButton>();
         var bar = world.NewObject("bar", ring);
