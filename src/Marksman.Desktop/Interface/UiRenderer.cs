@@ -60,7 +60,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 var img = r.Owner.Get<UiImage>();
                 if (img != null && img.IsActiveAndEnabled) DrawImage(r, img);
                 var text = r.Owner.Get<UiText>();
-                if (text != null && text.IsActiveAndEnabled && text.Text.Length > 0) DrawText(r, text, canvas.ScaleFactor);
+                if (text != null && text.IsActiveAndEnabled && text.Text.Length > 0) DrawText(r, text, canvas.ScaleFactor * r.TotalScale.Y);
             }
             Controls += order.Count;
         }

@@ -52,10 +52,38 @@ public sealed class UiRect : Component
             float ax0 = parentRect.X + parentRect.Width * AnchorMin.X, ax1 = parentRect.X + parentRect.Width * AnchorMax.X;
             float ay0 = parentRect.Y + parentRect.Height * AnchorMin.Y, ay1 = parentRect.Y + parentRect.Height * AnchorMax.Y;
             var ls = Placement.LocalScale;
-            float w = ((ax1 - ax0) + Size.X * scale) * ls.X, h = ((ay1 - ay0) + Size.Y * scale) * ls.Y;
-            float px = ax0 + (ax1 - ax0) * Pivot.X + Offset.X * scale;
-            float py = ay0 + (ay1 - ay0) * Pivot.Y + Offset.Y * scale;
+            var inherited = InheritedScale;
+            float sx = scale * inherited.X, sy = scale * inherited.Y;
+            float w = ((ax1 - ax0) + Size.X * sx) * ls.X, h = ((ay1 - ay0) + Size.Y * sy) * ls.Y;
+            float px = ax0 + (ax1 - ax0) * Pivot.X + Offset.X * sx;
+            float py = ay0 + (ay1 - ay0) * Pivot.Y + Offset.Y * sy;
             return new ScreenRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+        }
+    }
+
+    /// <summary>The local scales of the enclosing controls multiplied (the canvas's own excluded): a
+    /// control's size and offset take them on, so a panel that pops carries its contents with it.</summary>
+    public Vector2 InheritedScale
+    {
+        get
+        {
+            var s = Vector2.One;
+            for (var p = Owner.Parent; p != null && p.Get<UiCanvas>() == null && p.Get<UiRect>() != null; p = p.Parent)
+            {
+                var ls = p.Placement.LocalScale;
+                s *= new Vector2(ls.X, ls.Y);
+            }
+            return s;
+        }
+    }
+
+    /// <summary>Own scale times <see cref="InheritedScale"/>: what text inside the control is drawn at.</summary>
+    public Vector2 TotalScale
+    {
+        get
+        {
+            var ls = Placement.LocalScale;
+            return InheritedScale * new Vector2(ls.X, ls.Y);
         }
     }
 

@@ -30,7 +30,11 @@ public static class CraftLinks
     public static bool GoldenBulletRunning => GoldenBulletFlag || Enemies.EnemyLinks.is_golden_bullet;
     /// <summary>The tutorial is running: the craft waits for it. (The tutorial's shared flag.)</summary>
     public static bool TutorialRunning => TutorialFlag;
-    internal static bool TutorialFlag;
+    internal static bool TutorialFlag
+    {
+        get => Level.tutorial.is_tut_running;
+        set => Level.tutorial.is_tut_running = value;
+    }
     internal static bool GoldenBulletFlag
     {
         get => Weapon.golden_effect_controller.is_golden_bullet;

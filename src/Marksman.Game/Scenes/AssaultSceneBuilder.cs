@@ -117,6 +117,12 @@ public static class AssaultSceneBuilder
         // a kill-cam cut short by leaving the last level must not hold this one still
         world.NewObject("golden_bullet_setter").Add<golden_bullet_setter>();
 
+        // the level start reaches the tutorial's hint side through this object
+        var tutManager = world.NewObject("tut_manager");
+        tutManager.Tag = LevelTags.TutManager;
+        tutManager.Add<tut_manager>();
+        // every label of the level in the chosen language
+        FrontEnd.Texts.LocaliseScene(world);
         Bot.autoplay_bot.AddTo(world);
     }
 

@@ -41,6 +41,7 @@ public static class MainMenuSceneBuilder
 
         var loading = LoadingPanelTemplate.Build(world);
         MainMenuTemplate.Build(world, loading);
+        Texts.LocaliseScene(world);
     }
 
     static Vector3 Ground(float x, float z) => terrain!.Ground(x, z);

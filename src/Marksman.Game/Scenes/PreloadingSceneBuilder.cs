@@ -49,6 +49,7 @@ public static class PreloadingSceneBuilder
         dialog.Activate(false);
 
         var loading = LoadingPanelTemplate.Build(world, dialog);
+        FrontEnd.Texts.LocaliseScene(world);
 
         var boot = world.NewObject(nameof(preloadingscene)).Add<preloadingscene>(p =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.FrontEnd;
 using Marksman.Game.Level;
 using static Marksman.Game.Templates.UiKit;
 
@@ -70,6 +71,7 @@ public static class HudTemplate
         var rocketCount = Label(world, "rocket_count", rocket.Owner, "0", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(100, 30), 26, TextAlign.Bottom, pivot: new Vector2(0.5f, 0));
         var outOfRockets = Label(world, "out_of_rockets", bar, "OUT OF ROCKETS", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(420, 50), 34);
         outOfRockets.Get<UiText>()!.Color = Failure;
+        outOfRockets.Add<BlinkingText>();
         outOfRockets.Activate(false);
         var native = world.NewObject("native_panel", root);
         native.Add<UiRect>(r => r.At(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(320, 50), new Vector2(0.5f, 0)));
@@ -81,18 +83,25 @@ public static class HudTemplate
         var levelText = Label(world, "level_show_text", startBox, "1", Centre, new Vector2(0, 40), new Vector2(300, 90), 80).Get<UiText>()!;
         levelText.Color = Gold;
         Label(world, "mission_caption", startBox, "Clear every enemy to win.", Centre, new Vector2(0, -30), new Vector2(480, 36), 24);
+        startBox.Add<popup_scaling>(p => p.initial_scale_factor = 0.5f);
         var startBtn = Button(world, "start_btn", startBox, "START", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), GoColor, 36);
         var tips = Box(world, "tips_panel", root, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(640, 60), BarBack);
         Label(world, "tips_text", tips, "Drag to look around, zoom in and fire at the soldiers.", Centre, Vector2.Zero, new Vector2(620, 50), 22);
+        tips.Add<curve_fadeout_image>(f => { f.initial_offset = 0f; f.final_offset = BarBack.A; f.speed = 0.8f; });
+        tips.Add<diable_after>(d => d.disable_after = 8f);
         tips.Activate(false);
-        var tutorial = Box(world, "tutorial_panel", root, Top, new Vector2(0, -80), new Vector2(520, 44), BarBack);
-        Label(world, "tutorial_text", tutorial, "Destroy every enemy on the field.", Centre, Vector2.Zero, new Vector2(500, 40), 22);
+        var tutorial = Stretch(world, "tutorial_panel", root);
+        var banner = Box(world, "tutorial_banner", tutorial, Top, new Vector2(0, -80), new Vector2(520, 44), BarBack);
+        Label(world, "tutorial_text", banner, "Destroy every enemy on the field.", Centre, Vector2.Zero, new Vector2(500, 40), 22);
+        banner.Add<diable_after>(d => d.disable_after = 6f);
+        TutorialSteps(world, tutorial);
         tutorial.Activate(false);
 
         // ---- pause panel ----
         var pausePanel = Stretch(world, "pause_panel", root, Dim);
         var pauseBox = Box(world, "pause_box", pausePanel, Centre, Vector2.Zero, new Vector2(460, 420), PanelColor);
         Label(world, "pause_title", pauseBox, "PAUSED", Top, new Vector2(0, -30), new Vector2(400, 56), 44);
+        pauseBox.Add<popup_scaling>(p => p.initial_scale_factor = 0.6f);
         var resume = Button(world, "resume_btn", pauseBox, "RESUME", Centre, new Vector2(0, 50), new Vector2(300, 70), GoColor, 30);
         var pauseRestart = Button(world, "pause_restart_btn", pauseBox, "RESTART", Centre, new Vector2(0, -35), new Vector2(300, 70), ButtonColor, 30);
         var pauseHome = Button(world, "pause_home_btn", pauseBox, "HOME", Centre, new Vector2(0, -120), new Vector2(300, 70), ButtonColor, 30);
@@ -111,6 +120,9 @@ public static class HudTemplate
         var winHeads = Row(world, winBox, "Head shots", "game_end_headshot_count", 70);
         var winCoins = Row(world, winBox, "Coins earned", "game_end_total_coins", 20);
         winCoins.Color = Gold;
+        var stars = SuccessStars(world, winBox);
+        // the panel drops in from above; its arrival starts the rate-us decision
+        winBox.Add<curveMove>(m => { m.quickSlideDistance = new Vector3(0, 520, 0); m.effect_completed_msg = true; m.next_obj = [stars]; });
         var winHome = Button(world, "success_home_btn", winBox, "HOME", new Vector2(0.5f, 0), new Vector2(-200, 30), new Vector2(170, 70), ButtonColor, 28);
         var winRestart = Button(world, "success_restart_btn", winBox, "REPLAY", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(170, 70), ButtonColor, 28);
         var winNext = Button(world, "success_next_btn", winBox, "NEXT", new Vector2(0.5f, 0), new Vector2(200, 30), new Vector2(170, 70), GoColor, 28);
@@ -125,11 +137,13 @@ public static class HudTemplate
         var doubledText = Label(world, "double_coins_text", doubled, "0", Centre, new Vector2(0, 10), new Vector2(200, 50), 40).Get<UiText>()!;
         doubledText.Color = Gold;
         var shareAdded = Notice(world, win, "share_added_coins", "Thanks for sharing: +100 coins", out var shareAddedOk);
+        win.Add<Success_animator>(a => { a.disable = [tips, banner]; a.level_obj = stars; });
         win.Activate(false);
 
         // ---- failure panel ----
         var lose = Stretch(world, "level_fail_panel", root, Dim);
         var loseBox = Box(world, "fail_box", lose, Centre, Vector2.Zero, new Vector2(600, 400), PanelColor);
+        loseBox.Add<curveMove>(m => m.quickSlideDistance = new Vector3(0, -480, 0));
         var loseTitle = Label(world, "fail_title", loseBox, "MISSION FAILED", Top, new Vector2(0, -28), new Vector2(560, 56), 44).Get<UiText>()!;
         loseTitle.Color = Failure;
         Label(world, "fail_hint", loseBox, "Stock up on medic kits and try again.", Centre, new Vector2(0, 40), new Vector2(560, 40), 24);
@@ -174,13 +188,16 @@ public static class HudTemplate
         winNext.Click.Add(gui, nameof(InGameGUI.next_button_pressed));
         shareBtn.Click.Add(gui, nameof(InGameGUI.share_game));
         shareClose.Click.Add(gui, nameof(InGameGUI.share_close_btn));
-        rateBtn.Click.Add(gui, nameof(InGameGUI.rate_us_pressed));
+        // the panel's own handler opens the page and stops the offer for good
+        var ratePanel = rate.Add<rate_us_panel>();
+        rateBtn.Click.Add(ratePanel, nameof(rate_us_panel.rate_us_ingame_pressed));
+        rateBtn.Click.Add(() => InGameGUI.SendToMainCamera(world, LevelMessages.PlayClickSound));
         doubledOk.Click.Add(gui, nameof(InGameGUI.ok_pressed_doubled));
         shareAddedOk.Click.Add(gui, nameof(InGameGUI.ok_pressed_share_added_coins));
         loseHome.Click.Add(gui, nameof(InGameGUI.home_btn_pressed));
         loseRestart.Click.Add(gui, nameof(InGameGUI.restart_btn_pressed));
         loseBuy.Click.Add(gui, nameof(InGameGUI.buy_button_pressed));
-        rateClose.Click.Add(() => rate.Activate(false));
+        rateClose.Click.Add(ratePanel, nameof(rate_us_panel.close_ingame_pressed));
         rateCheckClose.Click.Add(() => rateCheck.Activate(false));
         notEnoughOk.Click.Add(() => notEnough.Activate(false));
 
@@ -191,6 +208,48 @@ public static class HudTemplate
         parts.LevelText = levelText;
         parts.StartButton = startBtn;
         return parts;
+    }
+
+    /// <summary>The first run's three steps (look, zoom, shoot) on the object tagged "tutorial", inside the
+    /// panel the level starter shows at the start button.</summary>
+    static void TutorialSteps(World world, SceneObject panel)
+    {
+        var tut = Stretch(world, "tutorial", panel);
+        tut.Tag = tutorial.TutorialTag;
+        SceneObject Step(string name, string text, string button, out UiButton next)
+        {
+            var o = Box(world, name, tut, Centre, new Vector2(0, 190), new Vector2(640, 96), PanelColor);
+            Label(world, name + "_text", o, text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(440, 80), 24, TextAlign.Left);
+            next = Button(world, name + "_btn", o, button, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(150, 60), GoColor, 24, pivot: new Vector2(1, 0.5f));
+            o.Add<popup_scaling>(p => p.initial_scale_factor = 0.5f);
+            o.Activate(false);
+            return o;
+        }
+        var look = Step("move_tut_panel", "Drag anywhere to look around.", "NEXT", out var lookNext);
+        var zoom = Step("zoom_btn_panel", "Now zoom in: slide the zoom bar or press ZOOM.", "NEXT", out var zoomNext);
+        var shoot = Step("shoot_tut_panel", "Aim at a soldier and press FIRE.", "GOT IT", out var shootDone);
+        var t = tut.Add<tutorial>(c => { c.move_tut_panel = look; c.zoom_btn_panel = zoom; c.shoot_tut_panel = shoot; });
+        tut.Add<tutorial_watch>();
+        lookNext.Click.Add(t, nameof(tutorial.Zoom_tut));
+        zoomNext.Click.Add(t, nameof(tutorial.zoom_move_tut));
+        shootDone.Click.Add(t, nameof(tutorial.complete_tut));
+    }
+
+    /// <summary>Three stars over the success panel's rows that pop in one after another once it has landed.</summary>
+    static SceneObject SuccessStars(World world, SceneObject box)
+    {
+        var row = world.NewObject("success_stars", box);
+        row.Add<UiRect>(r => r.At(Centre, new Vector2(0, 128), new Vector2(200, 50)));
+        SceneObject? previous = null;
+        for (int i = 2; i >= 0; i--)
+        {
+            var star = Box(world, "success_star_" + i, row, Centre, new Vector2(-64 + i * 64, 0), new Vector2(46, 46), Gold);
+            star.Get<UiImage>()!.Sprite = "star";
+            var follow = previous;
+            star.Add<popup_scaling>(p => { p.initial_scale_factor = 0.2f; p.speed = 2f; p.next_obj = follow == null ? [] : [follow]; });
+            previous = star;
+        }
+        return row;
     }
 
     // ---- building blocks (the shared ones are in UiKit) ----
@@ -207,6 +266,7 @@ public static class HudTemplate
     {
         var o = Box(world, name, parent, Centre, Vector2.Zero, new Vector2(480, 230), PanelColor);
         Label(world, name + "_text", o, message, Top, new Vector2(0, -30), new Vector2(450, 44), 28);
+        o.Add<popup_scaling>(p => p.initial_scale_factor = 0.6f);
         close = Button(world, name + "_ok", o, "OK", new Vector2(1, 1), new Vector2(-12, -12), new Vector2(64, 48), ButtonColor, 22, pivot: new Vector2(1, 1));
         o.Activate(false);
         return o;

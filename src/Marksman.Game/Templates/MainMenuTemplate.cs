@@ -259,12 +259,13 @@ public static class MainMenuTemplate
         Label(world, "settings_title", box, "SETTINGS", Top, new Vector2(0, -28), new Vector2(500, 56), 44);
 
         var store = world.Store;
-        var music = SettingRow(world, box, "music", "MUSIC", 70, store.ReadString(ProgressKeys.Music) != "yes", out var musicOn, out var musicOff);
+        var music = SettingRow(world, box, "music", "MUSIC", 110, store.ReadString(ProgressKeys.Music) != "yes", out var musicOn, out var musicOff);
         musicOn.Click.Add(() => menu.music_clicked_on(music));
         musicOff.Click.Add(() => menu.music_clicked_off(music));
-        var sound = SettingRow(world, box, "sound", "SOUND", -20, store.ReadString(ProgressKeys.Sound) != "yes", out var soundOn, out var soundOff);
+        var sound = SettingRow(world, box, "sound", "SOUND", 30, store.ReadString(ProgressKeys.Sound) != "yes", out var soundOn, out var soundOff);
         soundOn.Click.Add(() => menu.sound_clicked_on(sound));
         soundOff.Click.Add(() => menu.sound_clicked_off(sound));
+        SettingsExtras.Wire(world, box, music, sound, musicOn, musicOff, soundOn, soundOff, -50);
 
         var privacy = Button(world, "privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-130, 30), new Vector2(260, 64), ButtonColor, 24, sprite: "rounded");
         privacy.Click.Add(menu, nameof(main_menu_1.privacy));
@@ -317,6 +318,7 @@ public static class MainMenuTemplate
     static SceneObject BuildRatePanel(World world, SceneObject root, main_menu_1 menu)
     {
         var panel = Stretch(world, "rate_us_panel", root, Dim);
+        panel.Add<rate_us_panel>();
         panel.Get<UiRect>()!.BlocksTouches = true;
         var box = Box(world, "rate_box", panel, Centre, Vector2.Zero, new Vector2(620, 340), PanelColor);
         Label(world, "rate_title", box, "RATE MARKSMAN", Top, new Vector2(0, -28), new Vector2(560, 56), 42).Get<UiText>()!.Color = Gold;

@@ -29,7 +29,8 @@ public class PreloadingSceneTests
         Assert.Equal(2, store.ReadInt(ProgressKeys.RocketCount));
         Assert.True(store.Has(ProgressKeys.RateUsPressed));
         Assert.Equal(0, store.ReadInt(ProgressKeys.RateUsPressed, -1));
-        Assert.Equal(7, store.Values.Count); // nothing else is written
+        Assert.Equal(1, store.ReadInt(ProgressKeys.LanguageSelected)); // the labels' guarded first use
+        Assert.Equal(8, store.Values.Count); // nothing else is written
     }
 
     [Theory]

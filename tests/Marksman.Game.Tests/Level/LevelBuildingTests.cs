@@ -64,7 +64,7 @@ public class LevelBuildingTests
         Assert.True(host.Shown("ingame_penel"));
         Assert.True(host.Shown("tips_panel"));       // level 1 only
         Assert.True(host.Shown("tutorial_panel"));   // "tut" is not 3
-        Assert.True(host.Log.Contains("tut_manager not found"));
+        Assert.False(host.Log.Contains("tut_manager not found")); // the scene has its tut_manager
         Assert.False(host.Starter().Enabled);
         Assert.False(host.Click("start_btn"));       // the panel is gone; the button acts once anyway
 

@@ -29,13 +29,22 @@ static class LevelFixture
         Marksman.Game.Craft.CraftLinks.TutorialFlag = false;
         GameSetup.Autoplay = GameSetup.Idle = false;
         Marksman.Game.Bot.autoplay_bot.Result = null;
+        language_changer.ResetShared();
+    }
+
+    /// <summary>A store whose player has been through the tutorial, so a level run is not held by it.</summary>
+    public static MemoryProgressStore PlayedStore()
+    {
+        var store = new MemoryProgressStore();
+        store.WriteInt(ProgressKeys.Tut, tutorial.Completed);
+        return store;
     }
 
     /// <summary>A host with the game registered, its shared values reset.</summary>
     public static HeadlessHost Host(IProgressStore? store = null, int seed = 1)
     {
         ResetShared();
-        return new HeadlessHost(new HostOptions { Store = store ?? new MemoryProgressStore(), Seed = seed, Setup = GameSetup.Register });
+        return new HeadlessHost(new HostOptions { Store = store ?? PlayedStore(), Seed = seed, Setup = GameSetup.Register });
     }
 
     /// <summary>The assault scene on a level, stepped once so every start step has run (start panel up).</summary>
