@@ -39,8 +39,77 @@ static class LevelBench
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"level {Level}: {host.World.Objects.Count} objects, {host.World.ComponentCount} components, {host.World.Tags.Count(LevelTags.EnemySoldier)} soldiers"));
+        if (FullWave(inv) != 0) return 1;
         Console.WriteLine(string.Create(inv,
             $"level: build ms {build.Elapsed.TotalMilliseconds:0.0}, frame ms {sw.Elapsed.TotalMilliseconds / Frames:0.000}, bytes/frame {bytes / Frames}"));
+        return 0;
+    }
+
+    const int WaveSoldiers = 11;
+    const int WaveWarmupFrames = 300;
+
+    /// <summary>A full wave in a fight: the level's own soldiers replaced by 11 wave soldiers, alarmed, running to
+    /// their points and shooting at the player, who is kept alive so the fight goes on.</summary>
+    static int FullWave(IFormatProvider inv)
+    {
+        // the run before may have ended its level: the process-wide play state starts afresh, as a new run would
+        GameManager.ResetShared();
+        InGameGUI.Mode = InGameGUI.BeforeStart;
+        Marksman.Game.FrontEnd.game_data.is_game_end = false;
+        Marksman.Game.Weapon.golden_effect_controller.is_golden_bullet = false;
+        using var host = new HeadlessHost(new HostOptions { Seed = 41, Setup = GameSetup.Register });
+        GameManager.level_no = Level;
+        host.Load(GameSetup.AssaultScene).Step();
+        if (!host.Click("start_btn")) { Console.Error.WriteLine("level: no start button"); return 1; }
+        host.Step();
+        var spawner = host.FindByTag(LevelTags.EnemySpawner)?.Get<enemy_spawner>();
+        var starts = host.FindByTag("env")?.Get<array_start_pos>();
+        if (spawner?.enemy_soldier_prefab == null || starts == null || starts.array_enemy_pos.Length == 0)
+        {
+            Console.Error.WriteLine("level: no wave soldier or spawn points");
+            return 1;
+        }
+        spawner.max_waves = 0; // the bench's wave is the only one
+        foreach (var s in host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray()) host.World.Destroy(s);
+        host.Step();
+        for (int i = 0; i < WaveSoldiers; i++)
+        {
+            int at = i % starts.array_enemy_pos.Length;
+            var soldier = host.World.Create(spawner.enemy_soldier_prefab, starts.array_enemy_pos[at].Position, System.Numerics.Quaternion.Identity);
+            soldier.SendOptional(enemy_spawner.AlarmMessage);
+            soldier.SendOptional(enemy_spawner.SpawnIdMessage, at);
+        }
+        var health = host.FindByTag(LevelTags.Player)?.Get<Marksman.Game.Craft.player_damage_controller>();
+        for (int i = 0; i < WaveWarmupFrames; i++)
+        {
+            host.Step();
+            if (health != null) health.overall_damage = 0f;
+            // wave walkers ignore the spawner's alarm: the craft's alerting points set them on (walking or idling)
+            if (i % 60 == 30) host.World.Messages.SendToTag(LevelTags.EnemySoldier, "start_action", default, false);
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var sw = new Stopwatch();
+        long bytes = 0;
+        int shotSamples = 0, shots = 0, soldiers = 0;
+        for (int f = 0; f < Frames; f++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Start();
+            host.Step();
+            sw.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            // the player takes the hits and lives on; sampled between frames, outside the measure
+            if (health != null) health.overall_damage = 0f;
+            if (f % 10 != 0) continue;
+            var all = host.World.Objects;
+            for (int k = 0; k < all.Count; k++) if (all[k].Name == "enemy_bullet" && all[k].IsActive) shots++;
+            soldiers += host.World.Tags.Count(LevelTags.EnemySoldier);
+            shotSamples++;
+        }
+        Console.WriteLine(string.Create(inv,
+            $"level full wave: {soldiers / Math.Max(1, shotSamples)} soldiers, {shots / (float)Math.Max(1, shotSamples):0.0} shots in the air, frame ms {sw.Elapsed.TotalMilliseconds / Frames:0.000}, bytes/frame {bytes / Frames}"));
         return 0;
     }
 }

@@ -105,12 +105,10 @@ public abstract class EnemyAttacker : Component
     {
         if (bullet_prefab == null) return null;
         var from = bullet_fire_pos?.Position ?? Placement.Position;
-        var shot = Create(bullet_prefab, from, Quaternion.Identity);
-        var mover = shot.Get<enemy_bullet_mover>();
-        if (mover != null) mover.target = aim;
-        FindByTag(EnemyLinks.SoundTag)?.SendOptional(FireSoundMessage);
         bullet_count++;
-        if (bullet_count % AimedShotEvery == 0 && mover != null && player_transform != null) mover.target = player_transform.Position;
+        if (bullet_count % AimedShotEvery == 0 && player_transform != null) aim = player_transform.Position;
+        var shot = EnemyShots.Fire(World, bullet_prefab, from, Quaternion.Identity, aim);
+        FindByTag(EnemyLinks.SoundTag)?.SendOptional(FireSoundMessage);
         return shot;
     }
 

@@ -21,17 +21,34 @@ public sealed class enemy_bullet_mover : Component
     public SceneObject? player;
     public bool on_boat;
 
-    bool done, hurt;
+    bool done, hurt, launched;
+    float age;
     SphereCollider? volume;
+
+    /// <summary>The template this shot came from when it goes back to <see cref="EnemyShots"/> once finished.</summary>
+    public Template? PoolTemplate { get; set; }
+    /// <summary>Times this shot has been sent off (a pooled shot is sent many times).</summary>
+    public int Launches { get; private set; }
 
     protected override void OnCreated()
     {
         if (target != Vector3.Zero) Placement.LookAt(target);
     }
 
+    // a shot made by hand (not through EnemyShots) starts when the engine starts it
     protected override void OnStarted()
     {
-        player = FindByTag(EnemyLinks.PlayerTag);
+        if (!launched) Launch();
+    }
+
+    /// <summary>Sends the shot on its way from where it is towards <see cref="target"/>.</summary>
+    public void Launch()
+    {
+        launched = true;
+        Launches++;
+        done = hurt = false;
+        age = 0f;
+        if (player is not { IsDestroyed: false }) player = FindByTag(EnemyLinks.PlayerTag);
         volume = player?.Get<SphereCollider>();
         if (!is_rocket) damage = BulletDamage(EnemyLinks.LevelNo, on_boat);
         if (target != Vector3.Zero) Placement.LookAt(target);
@@ -40,7 +57,14 @@ public sealed class enemy_bullet_mover : Component
             var aim = pdc.pos_to_shoot_heli[World.Random.Range(0, pdc.pos_to_shoot_heli.Length)];
             if (aim != null) target = aim.Position;
         }
-        Destroy(Owner, Lifetime);
+    }
+
+    /// <summary>The shot is over: back to its pool, or gone.</summary>
+    void Finish()
+    {
+        launched = false;
+        if (PoolTemplate != null && !is_rocket) EnemyShots.Return(World, PoolTemplate, Owner);
+        else Destroy(Owner);
     }
 
     /// <summary>A bullet's damage by level: half the level number, 3..6 (2..5 for boat shots).</summary>
@@ -49,8 +73,11 @@ public sealed class enemy_bullet_mover : Component
 
     protected override void OnFrame()
     {
-        if (done || target == Vector3.Zero) return;
+        age += Time.FrameTime;
+        if (age >= Lifetime) { done = true; Finish(); return; }
+        if (done) return;
         var p = Placement.Position;
+        if (target == Vector3.Zero) { CrossVolume(p, p); return; }
         if (Vector3.DistanceSquared(p, target) < 1e-10f)
         {
             done = true;
@@ -61,18 +88,23 @@ public sealed class enemy_bullet_mover : Component
                 if (World.Random.Range(1, 5) == 3 && FindByTag(EnemyLinks.PlayerTag) != null && player != null)
                     player.SendOptional(DamageMessage, RocketArrivalDamage);
             }
-            Destroy(Owner);
+            Finish();
             return;
         }
         var next = EnemyLinks.MoveTowards(p, target, Speed * Time.FrameTime);
-        // a shot covers several metres a frame and physics may not step between two frames: the volume's
-        // overlap test alone would let most shots jump straight through it
-        if (!hurt && volume is { IsTrigger: true } v && player is { IsDestroyed: false } pl && pl.IsActive
-            && SegmentMeetsSphere(p, next, pl.Placement.TransformPoint(v.Center), v.Radius * pl.Placement.LossyScale.X))
-            HitPlayer(pl);
+        CrossVolume(p, next);
         if (done) return;
         Placement.Position = next;
         Placement.LookAt(target);
+    }
+
+    /// <summary>The shot's path this frame against the player's trigger volume. A shot covers metres a frame
+    /// and physics need not step between two frames, so the path is tested, not the spot; a bullet needs no
+    /// collider of its own for it (and costs the physics nothing).</summary>
+    void CrossVolume(Vector3 from, Vector3 to)
+    {
+        if (hurt || volume is not { IsTrigger: true, IsActiveAndEnabled: true } v || player is not { IsDestroyed: false } pl || !pl.IsActive) return;
+        if (SegmentMeetsSphere(from, to, pl.Placement.TransformPoint(v.Center), v.Radius * pl.Placement.LossyScale.X)) HitPlayer(pl);
     }
 
     /// <summary>The segment a..b passes within <paramref name="r"/> of <paramref name="c"/>.</summary>

@@ -119,14 +119,12 @@ public sealed class enemy_controller : Component
     void Fire()
     {
         if (bullet_prefab == null) return;
-        var shot = Create(bullet_prefab, bullet_fire_pos?.Position ?? Placement.Position, Quaternion.Identity);
-        var mover = shot.Get<enemy_bullet_mover>();
         var c = cam_transform?.Position ?? player_pos;
         var r = World.Random;
         var aim = new Vector3(c.X + r.Range(-2, 2), c.Y + r.Range(-1.5f, 0.5f), c.Z);
         bullet_count++;
         if (bullet_count % EnemyAttacker.AimedShotEvery == 0) aim = player_pos;
-        if (mover != null) mover.target = aim;
+        EnemyShots.Fire(World, bullet_prefab, bullet_fire_pos?.Position ?? Placement.Position, Quaternion.Identity, aim);
     }
 
     public IEnumerator start_shooting_paraTrooper()

@@ -99,7 +99,6 @@ public sealed class enemy_weapon_controller : Component
     {
         if (prefab == null) return;
         var rotation = faceTarget && aim != start ? Placement.LookRotation(aim - start, Vector3.UnitY) : Quaternion.Identity;
-        var shot = Create(prefab, start, rotation);
-        if (shot.Get<enemy_bullet_mover>() is { } mover) mover.target = aim;
+        EnemyShots.Fire(World, prefab, start, rotation, aim);
     }
 }

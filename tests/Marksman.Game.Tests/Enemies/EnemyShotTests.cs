@@ -45,6 +45,28 @@ public class EnemyShotTests
     }
 
     [Fact]
+    public void A_fired_bullet_goes_back_to_rest_when_it_lands_and_the_next_shot_reuses_it_with_its_damage_again()
+    {
+        using var r = new AttackRange(level: 9);
+        var from = new Vector3(0f, 10f, 60f);
+        var first = EnemyShots.Fire(r.World, EnemyShotTemplates.Bullet, from, Quaternion.Identity, new Vector3(0f, 10f, -60f));
+        r.Host.StepSeconds(1f); // through the craft (4 damage) and landed
+        Assert.Equal(4f, r.Health.overall_damage);
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.IsActive);
+        Assert.Equal(1, EnemyShots.Resting(r.World, EnemyShotTemplates.Bullet));
+
+        r.Host.StepSeconds(2f); // past the protection after the hit
+        var second = EnemyShots.Fire(r.World, EnemyShotTemplates.Bullet, from, Quaternion.Identity, new Vector3(0f, 10f, -60f));
+        Assert.Same(first, second);
+        Assert.True(second.IsActive);
+        Assert.Equal(from, second.Position);
+        Assert.Equal(0, EnemyShots.Resting(r.World, EnemyShotTemplates.Bullet));
+        r.Host.StepSeconds(1f);
+        Assert.Equal(8f, r.Health.overall_damage);
+    }
+
+    [Fact]
     public void A_bullet_that_stops_short_of_the_player_does_nothing_and_an_unaimed_one_stays_and_goes_after_5_s()
     {
         using var r = new AttackRange();
@@ -64,11 +86,12 @@ public class EnemyShotTests
         using var r = new AttackRange(playerRadius: 0.01f);
         var soldier = AttackRange.Soldier<enemy_attacking_tower>(r.World, new Vector3(0f, 0f, 40f));
         var attacker = soldier.Get<enemy_attacking_tower>()!;
-        var seen = new HashSet<enemy_bullet_mover>();
+        // shots are reused once they land: each launch of a shot object is a shot
+        var seen = new HashSet<(enemy_bullet_mover, int)>();
         for (int f = 0; f < 1200 && targets.Count < 15; f++)
         {
             r.Host.Step();
-            foreach (var m in r.Shots()) if (seen.Add(m)) targets.Add(m.target);
+            foreach (var m in r.Shots()) if (m.Owner.IsActive && seen.Add((m, m.Launches))) targets.Add(m.target);
         }
         Assert.True(targets.Count >= 15, $"only {targets.Count} shots");
         var cam = r.Camera.Position;
