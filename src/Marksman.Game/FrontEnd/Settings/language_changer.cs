@@ -21,7 +21,7 @@ public sealed class language_changer : Component
     UiImage? my_image;
     UiText? my_text;
     string? shapedSource, shaped;
-    static int warnedNumber = -1;
+    static int warnedNumber = int.MinValue;
 
     protected override void OnCreated()
     {
@@ -79,5 +79,5 @@ public sealed class language_changer : Component
         return shaped!;
     }
 
-    internal static void ResetShared() { language_number = TextTable.English; warnedNumber = -1; }
+    internal static void ResetShared() { language_number = TextTable.English; warnedNumber = int.MinValue; }
 }
