@@ -143,8 +143,22 @@ public static class SoldierTemplates
             d.health_dis_contrl = root.Child(HealthBarName);
         });
         kind(root);
+        AddMuzzleFlash(w, root);
         root.Add<SoldierPoseDriver>();
         return root;
+    }
+
+    /// <summary>A flash at the rifle's muzzle, hidden until an attacker shows it for a shot.</summary>
+    static void AddMuzzleFlash(World w, SceneObject root)
+    {
+        var attackers = root.GetAll<MuzzleAttacker>();
+        var marker = root.FindDescendant("muzzle");
+        if (attackers.Count == 0 || marker == null) return;
+        var flash = EffectBuilder.MuzzleFlash(w, marker.Placement.Position, marker.Placement.Rotation, marker, size: 0.6f);
+        flash.Name = "muzzle_flash";
+        if (flash.Get<EffectFade>() is { } fade) { fade.Loop = true; fade.Velocity = System.Numerics.Vector3.Zero; }
+        flash.Activate(false);
+        foreach (var a in attackers) a.muzzle = flash;
     }
 
     /// <summary>The root, the model with its poser, the hit boxes, the health bar and the animator.</summary>
