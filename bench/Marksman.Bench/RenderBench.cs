@@ -1,35 +1,64 @@
 using System.Diagnostics;
 using Marksman.Desktop;
+using Marksman.Engine;
 
 namespace Marksman.Bench;
 
-/// <summary>Frame cost of the real window: the art kit at 1280 x 720 without vsync. Without a display it
-/// starts itself again under xvfb-run.</summary>
+/// <summary>Frame cost of the real window at 1280 x 720 without vsync. With no scene named it measures the
+/// assault scene at level 40 (the game's real load: terrain, soldiers, helicopters, HUD, the rifle) and then
+/// the art kit, whose figure stays the last line. Without a display it starts itself again under xvfb-run.
+/// Usage: render [SCENE] [--level N] [--screenshot FILE]</summary>
 static class RenderBench
 {
     const int WarmUpFrames = 90, MeasuredFrames = 900;
+    const string AssaultScene = "assult_scene";
+    const int AssaultLevel = 40;
 
     public static int Run(string[] args)
     {
-        string scene = args.Length > 1 ? args[1] : "art_kit";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return RunUnderXvfb(args);
 
+        string? scene = null, shot = null;
+        int? level = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], out var l) && l >= 1) { level = l; i++; }
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
+            else if (!args[i].StartsWith("--", StringComparison.Ordinal) && scene == null) scene = args[i];
+            else { Console.Error.WriteLine($"render: unexpected '{args[i]}'; usage: render [SCENE] [--level N] [--screenshot FILE]"); return 2; }
+        }
+        if (scene != null) return Measure(scene, level, shot);
+        int code = Measure(AssaultScene, AssaultLevel, null, label: $"render {AssaultScene} level {AssaultLevel}");
+        if (code != 0) return code;
+        return Measure("art_kit", null, shot);
+    }
+
+    static int Measure(string scene, int? level, string? shot, string label = "render")
+    {
         var store = Path.Combine(Directory.CreateTempSubdirectory("marksman-bench-").FullName, "progress.db");
-        var options = new DesktopOptions { Scene = scene, Width = 1280, Height = 720, VSync = false, Seed = 7, StorePath = store };
+        var options = new DesktopOptions { Scene = scene, Level = level, Width = 1280, Height = 720, VSync = false, Seed = 7, StorePath = store };
         using var window = GameWindow.Open(options, out int failure);
         if (window == null) return failure;
         window.World.Log.EchoToConsole = false;
-        for (int i = 0; i < WarmUpFrames; i++) window.Frame();
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            // a level waits behind its start panel; press START so the wave is on the field while measuring
+            if (i == 10) PressStart(window.World);
+            window.Frame();
+        }
 
         var ms = new double[MeasuredFrames];
         var calls = new int[MeasuredFrames];
         var step = new double[MeasuredFrames]; var draw = new double[MeasuredFrames]; var present = new double[MeasuredFrames];
+        long allocated = 0;
         var total = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            window.Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window.Frame(shot != null && i == MeasuredFrames - 1 ? shot : null);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             long now = Stopwatch.GetTimestamp();
             ms[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
@@ -39,11 +68,18 @@ static class RenderBench
         double seconds = total.Elapsed.TotalSeconds;
         Array.Sort(ms); Array.Sort(step); Array.Sort(draw); Array.Sort(present);
         Array.Sort(calls);
-        double p50 = ms[MeasuredFrames / 2], p99 = ms[(int)(MeasuredFrames * 0.99)];
-        Console.WriteLine($"scene {scene}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {window.Triangles} triangles in the last frame");
-        Console.WriteLine($"parts p50/p99 ms: simulation {step[MeasuredFrames / 2]:F2}/{step[(int)(MeasuredFrames * 0.99)]:F2}, draw {draw[MeasuredFrames / 2]:F2}/{draw[(int)(MeasuredFrames * 0.99)]:F2}, present {present[MeasuredFrames / 2]:F2}/{present[(int)(MeasuredFrames * 0.99)]:F2}");
-        Console.WriteLine($"render: fps {MeasuredFrames / seconds:F1}, frame ms p50 {p50:F2} p99 {p99:F2}, draw calls {calls[MeasuredFrames / 2]}");
+        int mid = MeasuredFrames / 2, high = (int)(MeasuredFrames * 0.99);
+        double p50 = ms[mid], p99 = ms[high];
+        Console.WriteLine($"scene {scene}{(level is { } lv ? $" level {lv}" : "")}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {window.Triangles} triangles and {window.Renderers} renderers in the last frame, {allocated / MeasuredFrames} bytes allocated per frame");
+        Console.WriteLine($"parts p50/p99 ms: simulation {step[mid]:F2}/{step[high]:F2}, draw {draw[mid]:F2}/{draw[high]:F2}, present {present[mid]:F2}/{present[high]:F2}");
+        Console.WriteLine($"{label}: fps {MeasuredFrames / seconds:F1}, frame ms p50 {p50:F2} p99 {p99:F2}, draw calls {calls[mid]}");
         return 0;
+    }
+
+    static void PressStart(World world)
+    {
+        foreach (var o in world.Objects)
+            if (o.IsActive && o.Name == "start_btn" && o.Get<UiButton>() is { IsActiveAndEnabled: true, Interactable: true } b) { b.PerformClick(); return; }
     }
 
     static int RunUnderXvfb(string[] args)

@@ -22,6 +22,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public int DrawCalls => renderer.DrawCalls;
     public int Triangles => renderer.Triangles;
+    /// <summary>Meshes drawn in the last frame (a merged batch counts once, an instanced group per member).</summary>
+    public int Renderers => renderer.Renderers;
     /// <summary>Milliseconds of the last frame spent stepping the world, drawing, and presenting.</summary>
     public double StepMs { get; private set; }
     public double DrawMs { get; private set; }

@@ -52,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
+    public int Renderers { get; private set; }
     public bool Ready { get; }
 
     public SceneRenderer(World world)
@@ -116,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         frame++;
-        DrawCalls = 0; Triangles = 0;
+        DrawCalls = 0; Triangles = 0; Renderers = 0;
         if (!Ready) return;
         cameras.Clear();
         foreach (var c in world.Cameras) if (c.IsActiveAndEnabled) cameras.Add(c);
@@ -404,6 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Triangles += item.Gpu.Triangles;
+        Renderers++;
     }
 
     static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
