@@ -83,4 +83,45 @@ public class StaticBatcherTests
         var mesh = new Engine.Mesh("t", new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitX }, new[] { n, n, n }, Array.Empty<Rgba>(), new[] { 0, 1, 2 });
         Assert.Equal(!flipped, GpuMeshCache.IsClockwise(mesh));
     }
+
+    [Fact]
+    public void A_wide_mesh_is_cut_into_tiles_that_keep_every_triangle_once_with_its_winding()
+    {
+        using var host = new HeadlessHost();
+        // a 200 m ground of 20 x 20 cells, two shared-corner triangles each, moved off the origin
+        const int cells = 20; const float size = 200f;
+        var pos = new List<Vector3>(); var idx = new List<int>();
+        for (int z = 0; z <= cells; z++) for (int x = 0; x <= cells; x++) pos.Add(new Vector3(x * size / cells, 0, z * size / cells));
+        for (int z = 0; z < cells; z++) for (int x = 0; x < cells; x++)
+        {
+            int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+            idx.AddRange(new[] { a, c, b, b, c, d }); // clockwise seen from above
+        }
+        var up = Enumerable.Repeat(Vector3.UnitY, pos.Count).ToArray();
+        var mesh = new Engine.Mesh("ground", pos.ToArray(), up, Enumerable.Repeat(Rgba.White, pos.Count).ToArray(), idx.ToArray());
+        var o = host.World.NewObject("ground", new Vector3(-37, 0, 11));
+        var ground = o.Add<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material("ground", new Rgba(0.5f, 1, 0.5f)); r.IsStatic = true; });
+        var batcher = new StaticBatcher();
+        var retired = new List<Engine.Mesh>();
+        for (int i = 0; i < 12; i++) Frame(batcher, new[] { ground }, retired);
+
+        Assert.True(batcher.IsMerged(ground));
+        Assert.True(batcher.Batches.Count >= 9, $"{batcher.Batches.Count} tiles");
+        var seen = new HashSet<(Vector3, Vector3, Vector3)>();
+        foreach (var b in batcher.Batches)
+        {
+            Assert.True(b.Radius < StaticBatcher.TileSize * 1.5f, $"a tile of radius {b.Radius}");
+            var p = b.Mesh.Positions; var ix = b.Mesh.Indices;
+            Assert.True(GpuMeshCache.IsClockwise(b.Mesh));
+            Assert.All(b.Mesh.Colors, c => Assert.Equal(new Rgba(0.5f, 1, 0.5f), c));
+            for (int t = 0; t < ix.Length; t += 3)
+            {
+                var tri = (p[ix[t]], p[ix[t + 1]], p[ix[t + 2]]);
+                Assert.True(seen.Add(tri), "a triangle drawn twice");
+                Assert.True(Vector3.Cross(tri.Item2 - tri.Item1, tri.Item3 - tri.Item1).Y > 0, "a triangle turned over");
+            }
+        }
+        Assert.Equal(cells * cells * 2, seen.Count);
+        Assert.Contains(seen, t => t.Item1 == new Vector3(-37, 0, 11)); // at its world place
+    }
 }

@@ -23,6 +23,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Mirrored;
     }
 
+    sealed class NearFirst : IComparer<DrawItem>
+    {
+        public static readonly NearFirst Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => a.Distance.CompareTo(b.Distance);
+    }
+
     sealed class FarFirst : IComparer<DrawItem>
     {
         public static readonly FarFirst Instance = new();
@@ -182,7 +188,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(rs, camPos);
 
         Collect(cam, camPos, far);
+        // near first, so the depth test spares the rasteriser the shading of what nearer things cover
+        Array.Sort(opaque, 0, opaqueCount, NearFirst.Instance);
         for (int i = 0; i < opaqueCount; i++) DrawOne(ref opaque[i]);
+        // hand the opaque world to the rasteriser's threads now; they fill it while the rest is submitted
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Run();
         // the sky after the opaque world, behind everything: the depth test skips the pixels already covered,
         // which matters to a software rasteriser (the clouds are the dearest pixels of the frame)
         if (cam.Clear == CameraClear.Sky && rs.Sky != null) { DrawSky(rs, cam, camRot, aspect); lastCull = -1; cullingOff = false; }

@@ -10,6 +10,9 @@ namespace Marksman.Desktop.Rendering;
 internal sealed class StaticBatcher
 {
     internal const float CellSize = 160f;
+    /// <summary>A renderer wider than this (the terrain, big water) is cut into tiles of this size, so the
+    /// parts out of view are culled: a software rasteriser pays for every triangle it is given, seen or not.</summary>
+    internal const float TileSize = 64f;
     const int FramesToSettle = 10;
 
     internal sealed class Batch
@@ -90,7 +93,7 @@ internal sealed class StaticBatcher
         stableFrames = 0; lastCandidateCount = 0;
     }
 
-    readonly record struct Key(int Cx, int Cz, bool Unlit, bool DoubleSided, int Layer);
+    readonly record struct Key(int Cx, int Cz, bool Unlit, bool DoubleSided, int Layer, bool Tile = false);
 
     sealed class Builder
     {
@@ -111,6 +114,13 @@ internal sealed class StaticBatcher
             if (mesh.Positions.Length == 0) continue;
             var world = r.Placement.World;
             var c = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+            if (WorldSize(mesh, world) > TileSize)
+            {
+                AppendTiled(builders, r, mesh, world);
+                merged.Add(r);
+                sources.Add(new Source(r));
+                continue;
+            }
             var key = new Key((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.Material.Unlit, r.Material.DoubleSided, r.Owner.Layer);
             if (!builders.TryGetValue(key, out var b)) builders[key] = b = new Builder();
             Append(b, mesh, world, r.Material.Color);
@@ -128,6 +138,67 @@ internal sealed class StaticBatcher
                 Radius = (b.Max - b.Min).Length() * 0.5f,
                 Layer = key.Layer,
             });
+        }
+    }
+
+    /// <summary>The widest extent of the mesh's bounds in world units (on the ground plane).</summary>
+    static float WorldSize(Engine.Mesh mesh, in Matrix4x4 world)
+    {
+        var e = mesh.BoundsMax - mesh.BoundsMin;
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length(), sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return Math.Max(Math.Max(e.X * sx, e.Z * sz), Math.Max(e.X * sz, e.Z * sx));
+    }
+
+    /// <summary>Appends a big mesh tile by tile: each triangle goes to the tile under its centre, with the
+    /// vertices it uses copied once per tile.</summary>
+    static void AppendTiled(Dictionary<Key, Builder> builders, MeshRenderer r, Engine.Mesh mesh, Matrix4x4 world)
+    {
+        var pos = mesh.Positions; var nrm = mesh.Normals; var col = mesh.Colors; var idx = mesh.Indices;
+        var tint = r.Material.Color;
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var wp = new Vector3[pos.Length];
+        for (int i = 0; i < pos.Length; i++) wp[i] = Vector3.Transform(pos[i], world);
+        bool flip = !GpuMeshCache.IsClockwise(mesh) ^ (world.GetDeterminant() < 0f);
+        int count = idx.Length > 0 ? idx.Length - idx.Length % 3 : pos.Length - pos.Length % 3;
+        var tiles = new Dictionary<Key, List<int>>();
+        for (int i = 0; i < count; i += 3)
+        {
+            int a = idx.Length > 0 ? idx[i] : i, b = idx.Length > 0 ? idx[i + 1] : i + 1, c = idx.Length > 0 ? idx[i + 2] : i + 2;
+            if ((uint)a >= (uint)pos.Length || (uint)b >= (uint)pos.Length || (uint)c >= (uint)pos.Length) continue;
+            var centre = (wp[a] + wp[b] + wp[c]) / 3f;
+            var key = new Key((int)MathF.Floor(centre.X / TileSize), (int)MathF.Floor(centre.Z / TileSize), r.Material.Unlit, r.Material.DoubleSided, r.Owner.Layer, Tile: true);
+            if (!tiles.TryGetValue(key, out var list)) tiles[key] = list = new List<int>();
+            list.Add(i);
+        }
+        var remap = new int[pos.Length];
+        var stamp = new int[pos.Length];
+        int pass = 0;
+        foreach (var (key, tris) in tiles)
+        {
+            pass++;
+            if (!builders.TryGetValue(key, out var bl)) builders[key] = bl = new Builder();
+            int Vertex(int v)
+            {
+                if (stamp[v] == pass) return remap[v];
+                stamp[v] = pass;
+                var p = wp[v];
+                bl.Pos.Add(p);
+                bl.Min = Vector3.Min(bl.Min, p); bl.Max = Vector3.Max(bl.Max, p);
+                var n = v < nrm.Length ? Vector3.TransformNormal(nrm[v], normalMatrix) : Vector3.UnitY;
+                float len = n.Length();
+                bl.Nrm.Add(len > 1e-6f ? n / len : Vector3.UnitY);
+                bl.Col.Add((v < col.Length ? col[v] : Rgba.White) * tint);
+                return remap[v] = bl.Pos.Count - 1;
+            }
+            foreach (int i in tris)
+            {
+                int a = idx.Length > 0 ? idx[i] : i, b = idx.Length > 0 ? idx[i + 1] : i + 1, c = idx.Length > 0 ? idx[i + 2] : i + 2;
+                int va = Vertex(a), vb = Vertex(b), vc = Vertex(c);
+                bl.Idx.Add(va);
+                if (flip) { bl.Idx.Add(vc); bl.Idx.Add(vb); }
+                else { bl.Idx.Add(vb); bl.Idx.Add(vc); }
+            }
         }
     }
 
