@@ -22,6 +22,9 @@ public static class DesktopApp
         // both need the world's log, so they replace the placeholders the world starts with
         world.Store = ProgressStores.Open(o.StorePath, world.Log);
         world.Platform = new DesktopPlatformServices(world.Log);
+        // placeholder ads drawn in the window; the country and house-ads lookups go out
+        world.Ads.UseLocalNetworks();
+        world.Ads.OnlineLookups = true;
         GameSetup.Register(world);
         DesktopScenes.Register(world);
         if (o.Level is { } level) GameSetup.StartLevel = level;

@@ -121,6 +121,7 @@ public static class AssaultSceneBuilder
         var tutManager = world.NewObject("tut_manager");
         tutManager.Tag = LevelTags.TutManager;
         tutManager.Add<tut_manager>();
+        Ads.AdsRig.AddToAssault(world, hud);
         // every label of the level in the chosen language
         FrontEnd.Texts.LocaliseScene(world);
         Bot.autoplay_bot.AddTo(world);

@@ -40,7 +40,8 @@ public static class MainMenuSceneBuilder
         backdrop.Add<menu_backdrop>(b => { b.craft = craft; b.view = cam; });
 
         var loading = LoadingPanelTemplate.Build(world);
-        MainMenuTemplate.Build(world, loading);
+        var menu = MainMenuTemplate.Build(world, loading);
+        Ads.AdsRig.AddToMenu(world, menu);
         Texts.LocaliseScene(world);
     }
 

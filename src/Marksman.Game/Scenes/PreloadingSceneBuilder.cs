@@ -58,6 +58,7 @@ public static class PreloadingSceneBuilder
             p.dialog = dialog;
         });
         accept.Click.Add(() => boot.yes_consent(0));
+        Ads.AdsRig.AddToPreloading(world);
         privacy.Click.Add(() => links.Open(world, links.privacy_link));
     }
 }

@@ -255,7 +255,8 @@ public class MainMenuTests
         main_menu_1.ignore_country = ignore;
         using var host = new HeadlessHost(new HostOptions { Store = store, Setup = GameSetup.Register });
         host.Load(GameSetup.MainMenuScene).Step();
-        Assert.True(host.IsShown("native_panel"));
+        // the native banner on the panel hides a gated panel itself, before the menu's own check
+        Assert.Equal(shown, host.IsShown("native_panel"));
         host.Step(2);
         Assert.Equal(shown, host.IsShown("native_panel"));
     }
