@@ -150,8 +150,13 @@ public static class EnvironmentBuilder
             a.should_not_fog = def.ShouldNotFog;
             a.is_static = def.IsStatic;
         });
-        // answers the craft's "show_enemy" at every path point; the sites are where towers go
-        root.Add<Wave_manager>(m => m.tower_pos = Array.ConvertAll(towers, t => (Placement?)t.Placement));
+        // answers the craft's "show_enemy" at every path point; the sites are where towers go, one manned
+        // tower for each tower soldier of the level's entry
+        root.Add<Wave_manager>(m =>
+        {
+            m.tower_pos = Array.ConvertAll(towers, t => (Placement?)t.Placement);
+            m.tower = Templates.TowerTemplates.ForLevel(def);
+        });
         root.Add<EnvironmentNavigation>(n => n.Layout = layout);
         root.Add<EnvironmentAtmosphere>(a => a.Theme = def.Theme);
 
