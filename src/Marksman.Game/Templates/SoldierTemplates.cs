@@ -23,18 +23,21 @@ public static class SoldierTemplates
     /// <summary>Walking speed of the walkers (units per second), a brisk patrol.</summary>
     public const float WalkerSpeed = 2.2f;
 
-    /// <summary>The body parts that become ragdoll limbs, with the index the rifle reports for each.</summary>
+    /// <summary>The body parts that become ragdoll limbs, with the index the rifle reports for each, its mass
+    /// and how far (degrees) it may swing off the pose it died in. The upper body carries most of the weight
+    /// and the legs stay fairly straight, so a shot soldier topples and lies flat; loose hips and knees let
+    /// it fold into a sitting heap.</summary>
     public static readonly (string Limb, int Index, float Mass, float Cone)[] Parts =
     {
-        (SoldierBuilder.Hips, 0, 12f, 0f),
-        (SoldierBuilder.Torso, 1, 18f, 25f),
-        (SoldierBuilder.Head, 2, 5f, 40f),
+        (SoldierBuilder.Hips, 0, 10f, 0f),
+        (SoldierBuilder.Torso, 1, 24f, 20f),
+        (SoldierBuilder.Head, 2, 5f, 35f),
         (SoldierBuilder.ArmLeftUpper, 3, 3f, 70f),
         (SoldierBuilder.ArmRightUpper, 4, 3f, 70f),
-        (SoldierBuilder.LegLeftUpper, 5, 8f, 50f),
-        (SoldierBuilder.LegRightUpper, 6, 8f, 50f),
-        (SoldierBuilder.LegLeftLower, 7, 5f, 60f),
-        (SoldierBuilder.LegRightLower, 8, 5f, 60f),
+        (SoldierBuilder.LegLeftUpper, 5, 8f, 30f),
+        (SoldierBuilder.LegRightUpper, 6, 8f, 30f),
+        (SoldierBuilder.LegLeftLower, 7, 4f, 20f),
+        (SoldierBuilder.LegRightLower, 8, 4f, 20f),
     };
     public const int HeadPart = 2;
 
