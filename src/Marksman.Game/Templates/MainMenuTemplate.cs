@@ -52,13 +52,11 @@ public static class MainMenuTemplate
         var levels = BuildLevels(world, root, menu);
         var missions = BuildMissions(world, root, menu);
         var settings = BuildSettings(world, root, menu);
-        var weapons = StandIn(world, root, "weapon_panel_stand_in", "ARMOURY", "Weapon selection and upgrades are on the way.", out _);
-        var store = StandIn(world, root, "store_panel", "STORE", "Air strikes, medic kits and rockets are on the way.", out var storeBox);
-        store.Tag = FrontEndMessages.StoreTag;
-        var storePlay = Button(world, "store_play_btn", storeBox, "PLAY", BottomRight, new Vector2(-24, 24), new Vector2(200, 70), GoColor, 32, pivot: BottomRight, sprite: "rounded");
-        storePlay.Click.Add(menu, nameof(main_menu_1.start_level));
-        var nec = StandIn(world, root, "nec_panel", "NOT ENOUGH COINS", "Win levels and land head shots to earn more.", out _, "OK");
-        nec.Tag = FrontEndMessages.NecTag;
+        // level -> weapon panel -> store -> play: the store's play button loads the level
+        var shop = StorePanelTemplate.Build(world, root, loading, inGame: false);
+        var store = shop.Root;
+        var nec = shop.Nec;
+        var weapons = WeaponPanelTemplate.Build(world, root, store, levels, nec).Root;
         var wantToRate = Prompt(world, root, "want_to_rate", "ENJOYING MARKSMAN?", "Would you like to rate the game?", "YES", "NO", out var yes, out var no);
         yes.Click.Add(() => menu.yes_or_no(1));
         no.Click.Add(() => menu.yes_or_no(0));
@@ -79,19 +77,15 @@ public static class MainMenuTemplate
         menu.mission_selection_panel = missions;
         menu.setting_menu_panel = settings;
         menu.store_panel = store;
-        menu.store_panel_play = storePlay.Owner;
+        menu.store_panel_play = shop.PlayButton;
         menu.nec_panel = nec;
         menu.want_to_rate = wantToRate;
         menu.rate_us_panel = rate;
         menu.anim = anim;
-        // no weapon panel yet: a level button starts its level at once
-        menu.Weapon_Selection = null;
+        menu.Weapon_Selection = weapons;
 
-        // home buttons that lead to the stand-ins
-        var weaponsStandIn = weapons.Get<panel_stand_in>()!;
         home.FindDescendant("weapons_btn")!.Get<UiButton>()!.Click.Add(() =>
         {
-            weaponsStandIn.set_prev_panel(home);
             home.Activate(false);
             for (int i = 0; i < anim.Length; i++) anim[i]?.Activate(false);
             weapons.Activate(true);
