@@ -30,5 +30,6 @@ public static class GameSetup
         SupportRangeSceneBuilder.Register(world);
         GoldenTestSceneBuilder.Register(world);
         ShopTestSceneBuilder.Register(world);
+        MenuCheckSceneBuilder.Register(world);
     }
 }

@@ -149,6 +149,8 @@ public partial class main_menu_1
         GameManager.level_no = level_no_pressed;
         if (Weapon_Selection != null)
         {
+            // the panel may have been opened from home last time: its back returns here now
+            Weapon_Selection.Get<weapon_selection>()?.set_prev_panel(level_selection_panel);
             Weapon_Selection.Activate(true);
             level_selection_panel?.Activate(false);
         }
@@ -162,6 +164,21 @@ public partial class main_menu_1
         if (loading_panel == null) { World.Scenes.Load(GameSetup.AssaultScene); return; }
         loading_panel.Activate(true);
         loading_panel.Send(LevelMessages.StartLoading, GameSetup.AssaultScene);
+    }
+
+    /// <summary>Home's weapons button: the weapon panel with its back to home. Its next button goes on to
+    /// the store and the level, so the level is the furthest one open, the one home advertises.</summary>
+    public void weapons_btn_pressed()
+    {
+        if (Weapon_Selection == null) return;
+        ReRoll();
+        level_no = Math.Clamp(levels_unlocked, 1, mission_sel_locking.Missions * mission_sel_locking.levels_in_mission);
+        GameManager.level_no = level_no;
+        Weapon_Selection.Get<weapon_selection>()?.set_prev_panel(main_menu_panel);
+        main_menu_panel?.Activate(false);
+        HideAnims();
+        Weapon_Selection.Activate(true);
+        Click();
     }
 
     public void back_of_level_selection_pressed()

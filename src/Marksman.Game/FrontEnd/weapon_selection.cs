@@ -20,10 +20,16 @@ public sealed class weapon_selection : Component
     public SceneObject? store_panel;
     /// <summary>The browse and buy controls, hidden while the upgrade view is open.</summary>
     public SceneObject? weapon_button;
+    // where back returns when the panel was opened from elsewhere than level selection (the menu's home)
+    SceneObject? prev_panel;
 
     /// <summary>The weapon now shown (for the preview and the tests).</summary>
     public int ShownWeapon => current_weapon;
     public int TotalWeapons => total_weapons;
+    public SceneObject? PrevPanel => prev_panel;
+
+    /// <summary>The panel back returns to; level selection when none was set.</summary>
+    public void set_prev_panel(SceneObject? obj) => prev_panel = obj;
 
     protected override void OnActivated()
     {
@@ -111,7 +117,7 @@ public sealed class weapon_selection : Component
     {
         ShopLinks.RerollBanner(World);
         Owner.Activate(false);
-        level_sel_panel?.Activate(true);
+        (prev_panel ?? level_sel_panel)?.Activate(true);
         ShopLinks.ClickSound(World);
     }
 

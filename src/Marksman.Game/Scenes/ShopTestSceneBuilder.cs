@@ -46,7 +46,7 @@ public static class ShopTestSceneBuilder
         var store = StorePanelTemplate.Build(world, canvas, null, inGame: false);
         var weapons = WeaponPanelTemplate.Build(world, canvas, store.Root, levels, store.Nec);
         // the not-enough-coins panel covers the weapon panel too
-        store.Nec.SetParent(canvas, false);
+        BringToFront(store.Nec);
         toWeapons.Click.Add(() => { levels.Activate(false); weapons.Root.Activate(true); });
 
         levels.Activate(false);

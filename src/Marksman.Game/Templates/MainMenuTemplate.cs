@@ -8,8 +8,8 @@ using static Marksman.Game.Templates.UiKit;
 namespace Marksman.Game.Templates;
 
 /// <summary>The main menu's screens on one canvas, laid out for 1280 x 720 landscape: the home panel over
-/// the backdrop, settings, mission selection, the level grid, stand-ins for the weapon and store panels,
-/// the not-enough-coins notice, and the rate and exit prompts. Everything is wired to
+/// the backdrop, settings, mission selection, the level grid, the weapon panel, the store and its
+/// not-enough-coins notice, the rate and exit prompts, and the coin balance over them all. Everything is wired to
 /// <see cref="main_menu_1"/>, which the returned object carries.</summary>
 public static class MainMenuTemplate
 {
@@ -56,18 +56,18 @@ public static class MainMenuTemplate
         var shop = StorePanelTemplate.Build(world, root, loading, inGame: false);
         var store = shop.Root;
         var nec = shop.Nec;
-        var weapons = WeaponPanelTemplate.Build(world, root, store, levels, nec).Root;
+        var coins = CoinBox(world, root, out var coinsText);
+        var weapons = WeaponPanelTemplate.Build(world, root, store, levels, nec, coinsText).Root;
+        // the not-enough-coins notice covers the weapon panel as well as the store
+        BringToFront(nec);
         var wantToRate = Prompt(world, root, "want_to_rate", "ENJOYING MARKSMAN?", "Would you like to rate the game?", "YES", "NO", out var yes, out var no);
         yes.Click.Add(() => menu.yes_or_no(1));
         no.Click.Add(() => menu.yes_or_no(0));
         var rate = BuildRatePanel(world, root, menu);
 
-        // the coin balance stays on top of every panel
-        var coins = Box(world, "coins_box", root, TopRight, new Vector2(-20, -20), new Vector2(210, 60), new Rgba(0f, 0f, 0f, 0.55f), TopRight, "rounded");
-        Icon(world, "coins_icon", coins, "coin", Left, new Vector2(12, 0), new Vector2(42, 42), Gold, Left);
-        var coinsText = Label(world, "total_coins_text", coins, world.Store.ReadInt(ProgressKeys.TotalCoins).ToString(CultureInfo.InvariantCulture),
-            Right, new Vector2(-16, 0), new Vector2(140, 50), 32, TextAlign.Right, Right).Get<UiText>()!;
-        coinsText.Color = Gold;
+        // the coin balance stays on top of every panel but the store, which shows its own
+        BringToFront(coins);
+        store.Add<hides_while_shown>(h => h.objects = [coins]);
 
         menu.native_panel = native;
         menu.banner_go = banner;
@@ -84,13 +84,7 @@ public static class MainMenuTemplate
         menu.anim = anim;
         menu.Weapon_Selection = weapons;
 
-        home.FindDescendant("weapons_btn")!.Get<UiButton>()!.Click.Add(() =>
-        {
-            home.Activate(false);
-            for (int i = 0; i < anim.Length; i++) anim[i]?.Activate(false);
-            weapons.Activate(true);
-            menu.Click();
-        });
+        home.FindDescendant("weapons_btn")!.Get<UiButton>()!.Click.Add(menu, nameof(main_menu_1.weapons_btn_pressed));
         home.FindDescendant("missions_btn")!.Get<UiButton>()!.Click.Add(() =>
         {
             home.Activate(false);
@@ -106,6 +100,20 @@ public static class MainMenuTemplate
             menu.Click();
         });
         return menu;
+    }
+
+    /// <summary>The coin balance, top right; every purchase refreshes it (the weapon panel writes it too).</summary>
+    static SceneObject CoinBox(World world, SceneObject root, out UiText text)
+    {
+        var coins = Box(world, "coins_box", root, TopRight, new Vector2(-20, -20), new Vector2(210, 60), new Rgba(0f, 0f, 0f, 0.55f), TopRight, "rounded");
+        Icon(world, "coins_icon", coins, "coin", Left, new Vector2(12, 0), new Vector2(42, 42), Gold, Left);
+        var label = Label(world, "total_coins_text", coins, world.Store.ReadInt(ProgressKeys.TotalCoins).ToString(CultureInfo.InvariantCulture),
+            Right, new Vector2(-16, 0), new Vector2(140, 50), 32, TextAlign.Right, Right);
+        text = label.Get<UiText>()!;
+        text.Color = Gold;
+        var shown = text;
+        label.Add<show_values>(v => { v.type = value_type.coins; v.text = shown; });
+        return coins;
     }
 
     static SceneObject BuildHome(World world, SceneObject root, main_menu_1 menu, out SceneObject?[] anim)
@@ -277,21 +285,6 @@ public static class MainMenuTemplate
         onBtn = Button(world, name + "_on_btn", box, "ON", Centre, new Vector2(70, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
         offBtn = Button(world, name + "_off_btn", box, "OFF", Centre, new Vector2(195, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
         return icon;
-    }
-
-    /// <summary>A panel that is not built yet: a title, a line, and a button back to where the player came from.</summary>
-    static SceneObject StandIn(World world, SceneObject root, string name, string title, string line, out SceneObject box, string backLabel = "BACK")
-    {
-        var panel = Stretch(world, name, root, Dim);
-        panel.Get<UiRect>()!.BlocksTouches = true;
-        box = Box(world, name + "_box", panel, Centre, Vector2.Zero, new Vector2(640, 360), PanelColor);
-        Label(world, name + "_title", box, title, Top, new Vector2(0, -30), new Vector2(600, 56), 44).Get<UiText>()!.Color = Gold;
-        Label(world, name + "_text", box, line, Centre, new Vector2(0, 20), new Vector2(600, 40), 26);
-        var standIn = panel.Add<panel_stand_in>();
-        var back = Button(world, name + "_back_btn", box, backLabel, BottomLeft, new Vector2(24, 24), new Vector2(200, 70), ButtonColor, 30, pivot: BottomLeft, sprite: "rounded");
-        back.Click.Add(standIn, nameof(panel_stand_in.back_pressed));
-        panel.Activate(false);
-        return panel;
     }
 
     static SceneObject Prompt(World world, SceneObject root, string name, string title, string line, string yesLabel, string noLabel,

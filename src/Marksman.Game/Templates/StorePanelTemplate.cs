@@ -104,7 +104,7 @@ public static class StorePanelTemplate
 
         if (!inGame)
         {
-            var row = Group(world, "magazine_row", box, Bottom, new Vector2(-30, 40), new Vector2(420, 44), new Vector2(0.5f, 0));
+            var row = Group(world, "magazine_row", box, Bottom, new Vector2(-50, 40), new Vector2(420, 44), new Vector2(0.5f, 0));
             Label(world, "magazine_caption", row, "MAGAZINE", Left, Vector2.Zero, new Vector2(150, 40), 24, TextAlign.Left);
             var icons = new List<SceneObject?>();
             for (int i = 0; i < MagazineIcons; i++)
@@ -114,7 +114,8 @@ public static class StorePanelTemplate
             fired.Get<UiText>()!.Color = new Rgba(1f, 0.4f, 0.3f);
             fired.Activate(false);
             row.Add<clip_size_manager>(m => { m.bullets = icons; m.fired_bullet_anim = fired; });
-            var zoom = Text(world, "store_zoom_level", box, "", Bottom, new Vector2(290, 40), new Vector2(110, 44), 26, TextAlign.Left, new Vector2(0.5f, 0));
+            // between the magazine row and the play button
+            var zoom = Text(world, "store_zoom_level", box, "", Bottom, new Vector2(195, 40), new Vector2(70, 44), 26, TextAlign.Right, new Vector2(0.5f, 0));
             zoom.Color = Gold;
             zoom.Owner.Add<test>(t => t.zoom_level_text = zoom);
         }
@@ -122,7 +123,7 @@ public static class StorePanelTemplate
         // the not-enough-coins panel goes last so it covers the store
         var nec = Stretch(world, "nec_panel", canvas, new Rgba(0f, 0f, 0f, 0.5f));
         nec.Tag = ShopLinks.NecTag;
-        var necBox = Box(world, "nec_box", nec, Centre, Vector2.Zero, new Vector2(520, 260), PanelColor);
+        var necBox = Box(world, "nec_box", nec, Centre, Vector2.Zero, new Vector2(520, 260), CardColor);
         Icon(world, "nec_coin", necBox, "coin", Top, new Vector2(0, -20), new Vector2(54, 54), Gold);
         Label(world, "nec_title", necBox, "NOT ENOUGH COINS", Top, new Vector2(0, -84), new Vector2(480, 44), 34);
         Label(world, "nec_hint", necBox, "Win levels and take head shots to earn more.", Centre, new Vector2(0, -16), new Vector2(480, 34), 22);

@@ -11,6 +11,15 @@ public static class UiKit
     public static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1), Left = new(0, 0.5f),
         Centre = new(0.5f, 0.5f), Right = new(1, 0.5f), BottomLeft = new(0, 0), Bottom = new(0.5f, 0), BottomRight = new(1, 0);
 
+    /// <summary>Moves a control to the end of its parent's children, so it draws over its siblings.</summary>
+    public static void BringToFront(SceneObject o)
+    {
+        // re-parenting appends; the same parent is a no-op, hence the detour through the root
+        var parent = o.Parent;
+        o.SetParent(null, false);
+        o.SetParent(parent, false);
+    }
+
     /// <summary>An object that fills its parent, with an image when a colour is given.</summary>
     public static SceneObject Stretch(World world, string name, SceneObject parent, Rgba? color = null)
     {

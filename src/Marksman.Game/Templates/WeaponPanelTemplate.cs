@@ -36,7 +36,7 @@ public static class WeaponPanelTemplate
     public const int UpgradeSteps = 2;
     public const int Blips = 5;
 
-    static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.12f, 0.95f);
+    static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.12f, 1f);
     static readonly Rgba BarColor = new(0.05f, 0.06f, 0.07f, 0.92f);
     static readonly Rgba CardColor = new(0.13f, 0.16f, 0.19f, 1f);
     static readonly Rgba ButtonColor = new(0.2f, 0.24f, 0.28f, 0.95f);
@@ -66,7 +66,10 @@ public static class WeaponPanelTemplate
     /// <param name="storePanel">The store the next button opens.</param>
     /// <param name="levelSelection">The panel the back button returns to.</param>
     /// <param name="notEnoughCoins">The not-enough-coins panel.</param>
-    public static WeaponPanelParts Build(World world, SceneObject canvas, SceneObject? storePanel, SceneObject? levelSelection, SceneObject? notEnoughCoins)
+    /// <param name="coinText">The scene's own coin balance, kept over the panel: the panel writes that one and
+    /// builds none of its own. Without it the panel shows its own in the top bar.</param>
+    public static WeaponPanelParts Build(World world, SceneObject canvas, SceneObject? storePanel, SceneObject? levelSelection, SceneObject? notEnoughCoins,
+        UiText? coinText = null)
     {
         var parts = new WeaponPanelParts();
         var catalog = WeaponCatalog.Default(world.Log);
@@ -79,10 +82,13 @@ public static class WeaponPanelTemplate
         var top = Box(world, "weapon_top_bar", root, Top, Vector2.Zero, new Vector2(1280, 92), BarColor, new Vector2(0.5f, 1));
         var back = Button(world, "weapon_back_btn", top, "BACK", Left, new Vector2(20, 0), new Vector2(150, 58), ButtonColor, 26);
         Label(world, "weapon_title", top, "WEAPONS", Left, new Vector2(196, 0), new Vector2(360, 60), 44, TextAlign.Left);
-        var coinBox = Box(world, "weapon_coins", top, Right, new Vector2(-20, 0), new Vector2(220, 56), CardColor, sprite: "rounded");
-        Icon(world, "weapon_coin_icon", coinBox, "coin", Left, new Vector2(10, 0), new Vector2(36, 36), Gold);
-        var coinText = Text(world, "weapon_total_coins", coinBox, "0", Right, new Vector2(-14, 0), new Vector2(160, 48), 34, TextAlign.Right);
-        coinText.Color = Gold;
+        if (coinText == null)
+        {
+            var coinBox = Box(world, "weapon_coins", top, Right, new Vector2(-20, 0), new Vector2(220, 56), CardColor, sprite: "rounded");
+            Icon(world, "weapon_coin_icon", coinBox, "coin", Left, new Vector2(10, 0), new Vector2(36, 36), Gold);
+            coinText = Text(world, "weapon_total_coins", coinBox, "0", Right, new Vector2(-14, 0), new Vector2(160, 48), 34, TextAlign.Right);
+            coinText.Color = Gold;
+        }
 
         var window = Group(world, "preview_window", root, Left, new Vector2(90, -20), new Vector2(600, 480));
         Box(world, "preview_floor", window, Bottom, Vector2.Zero, new Vector2(600, 6), Gold, new Vector2(0.5f, 0));

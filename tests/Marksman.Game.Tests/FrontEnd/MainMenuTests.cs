@@ -2,6 +2,7 @@ using Marksman.Engine;
 using Marksman.Game.Audio;
 using Marksman.Game.FrontEnd;
 using Marksman.Game.Level;
+using Marksman.Game.Templates;
 
 namespace Marksman.Game.Tests.FrontEnd;
 
@@ -100,6 +101,18 @@ public class MainMenuTests
         Assert.Equal(!open, host.FindButton("mission_btn_1") == null);
     }
 
+    /// <summary>From the weapon panel a level button opened: equip the first weapon and go on to the store.</summary>
+    static void EquipAndGoToStore(HeadlessHost host)
+    {
+        Assert.True(host.IsShown(ShopLinks.WeaponPanelName));
+        Assert.False(host.IsShown("weapon_1_next_btn")); // nothing equipped on a fresh install
+        Assert.True(host.Tap("weapon_1_equip_btn"));
+        Assert.True(host.Tap("weapon_1_next_btn"));
+        Assert.True(host.IsShown("store_panel"));
+        Assert.True(host.IsShown("store_play_btn"));
+        Assert.False(host.IsShown(ShopLinks.WeaponPanelName));
+    }
+
     [Theory]
     [InlineData(0, 1, 1)]
     [InlineData(0, 5, 5)]
@@ -111,7 +124,12 @@ public class MainMenuTests
         Assert.True(host.Tap("level_btn_" + place));
         Assert.Equal(level, GameManager.level_no);
         Assert.Equal(level, host.MainMenu().LevelNo);
+        Assert.False(host.IsShown("level_selection_panel"));
+        Assert.False(host.IsShown("loading_panel")); // the weapon panel and the store come first
+        EquipAndGoToStore(host);
+        Assert.True(host.Tap("store_play_btn"));
         Assert.True(host.IsShown("loading_panel"));
+        Assert.False(host.IsShown("store_panel"));
         Assert.True(host.StepUntilLoaded());
         Assert.Equal(GameSetup.AssaultScene, host.World.Scenes.ActiveScene);
         host.Step();
@@ -264,18 +282,31 @@ public class MainMenuTests
     [Theory]
     [InlineData("level")]
     [InlineData("home")]
+    [InlineData("weapons")]
     public void The_store_returns_to_the_panel_it_was_opened_from(string from)
     {
         using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1));
-        if (from == "level") Assert.True(host.Tap("play_btn"));
-        string panel = from == "level" ? "level_selection_panel" : "main_menu_panel";
-        Assert.True(host.Tap(from == "level" ? "level_store_btn" : "store_btn"));
-        Assert.True(host.IsShown("store_panel"));
-        Assert.False(host.IsShown("store_play_btn"));
+        string panel = from switch { "level" => "level_selection_panel", "weapons" => ShopLinks.WeaponPanelName, _ => "main_menu_panel" };
+        if (from != "home") Assert.True(host.Tap("play_btn"));
+        if (from == "weapons")
+        {
+            Assert.True(host.Tap("level_btn_1"));
+            EquipAndGoToStore(host);
+        }
+        else
+        {
+            Assert.True(host.Tap(from == "level" ? "level_store_btn" : "store_btn"));
+            Assert.True(host.IsShown("store_panel"));
+            Assert.False(host.IsShown("store_play_btn"));
+        }
         Assert.False(host.IsShown(panel));
-        Assert.True(host.Tap("store_panel_back_btn"));
+        // one coin count on screen: the store's own
+        Assert.True(host.IsShown("store_total_coins"));
+        Assert.False(host.IsShown("coins_box"));
+        Assert.True(host.Tap("store_back_btn"));
         Assert.True(host.IsShown(panel));
         Assert.False(host.IsShown("store_panel"));
+        Assert.True(host.IsShown("coins_box"));
     }
 
     [Fact]
@@ -290,15 +321,29 @@ public class MainMenuTests
         Assert.Equal(GameSetup.AssaultScene, host.World.Scenes.ActiveScene);
     }
 
-    [Fact]
-    public void The_weapons_button_opens_its_stand_in_and_back_returns_home()
+    [Theory]
+    [InlineData("home")]
+    [InlineData("level")]
+    public void The_weapon_panel_goes_back_where_it_was_opened_from(string from)
     {
-        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1));
-        Assert.True(host.Tap("weapons_btn"));
-        Assert.True(host.IsShown("weapon_panel_stand_in"));
-        Assert.False(host.IsShown("main_menu_panel"));
-        Assert.True(host.Tap("weapon_panel_stand_in_back_btn"));
-        Assert.True(host.IsShown("main_menu_panel"));
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(7));
+        string panel = from == "home" ? "main_menu_panel" : "level_selection_panel";
+        if (from == "home") Assert.True(host.Tap("weapons_btn"));
+        else
+        {
+            Assert.True(host.Tap("play_btn"));
+            Assert.True(host.Tap("level_btn_2"));
+        }
+        Assert.True(host.IsShown(ShopLinks.WeaponPanelName));
+        Assert.False(host.IsShown(panel));
+        // from home the panel leads on to the furthest open level
+        Assert.Equal(from == "home" ? 7 : 2, GameManager.level_no);
+        // the menu's coin count serves the panel; it builds none of its own
+        Assert.True(host.IsShown("coins_box"));
+        Assert.DoesNotContain(host.World.Objects, o => o.Name == "weapon_coins");
+        Assert.True(host.Tap("weapon_back_btn"));
+        Assert.True(host.IsShown(panel));
+        Assert.False(host.IsShown(ShopLinks.WeaponPanelName));
     }
 
     [Fact]
@@ -310,8 +355,62 @@ public class MainMenuTests
         Assert.True(host.IsShown("nec_panel"));
         Assert.False(host.IsShown("store_panel"));
         Assert.False(host.IsShown("main_menu_panel"));
-        Assert.True(host.Tap("nec_panel_back_btn"));
+        Assert.True(host.Tap("nec_ok_btn"));
         Assert.True(host.IsShown("store_panel"));
+        Assert.False(host.IsShown("nec_panel"));
+
+        // a purchase the coins do not cover, in the store itself
+        Assert.True(host.Tap("store_offer_0_0_buy"));
+        Assert.True(host.IsShown("nec_panel"));
+        Assert.True(host.Tap("nec_ok_btn"));
+        Assert.True(host.IsShown("store_panel"));
+        Assert.False(host.IsShown("nec_panel"));
+    }
+
+    [Fact]
+    public void Not_enough_coins_covers_the_weapon_panel_and_returns_to_it()
+    {
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1));
+        Assert.True(host.Tap("weapons_btn"));
+        Assert.True(host.Tap("weapon_next_btn"));
+        Assert.True(host.IsShown("weapon_2_buy_btn"));
+        Assert.True(host.Tap("weapon_2_buy_btn"));
+        Assert.True(host.IsShown("nec_panel"));
+        // drawn over the weapon panel, so its OK button is the one a finger reaches
+        var canvas = host.Any("nec_panel").Parent!.Children;
+        Assert.True(IndexOf(canvas, "nec_panel") > IndexOf(canvas, ShopLinks.WeaponPanelName));
+        Assert.True(host.Tap("nec_ok_btn"));
+        Assert.False(host.IsShown("nec_panel"));
+        Assert.True(host.IsShown(ShopLinks.WeaponPanelName));
+        Assert.True(host.IsShown("weapon_2_buy_btn")); // nothing was bought
+    }
+
+    static int IndexOf(IReadOnlyList<SceneObject> list, string name)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].Name == name) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void Purchases_in_the_weapon_panel_and_the_store_refresh_the_menu_coin_count()
+    {
+        var store = FrontEndFixture.Unlocked(1);
+        store.WriteInt(ProgressKeys.TotalCoins, 5000);
+        using var host = FrontEndFixture.Menu(store);
+        var shown = host.Any("total_coins_text").Get<UiText>()!;
+        Assert.Equal("5000", shown.Text);
+        Assert.True(host.Tap("weapons_btn"));
+        Assert.True(host.Tap("weapon_next_btn"));
+        int price = int.Parse(host.Any("weapon_2_price").Get<UiText>()!.Text);
+        Assert.True(host.Tap("weapon_2_buy_btn"));
+        Assert.Equal((5000 - price).ToString(), shown.Text);
+        Assert.True(host.Tap("weapon_back_btn"));
+        Assert.True(host.Tap("store_btn"));
+        Assert.True(host.Tap("store_offer_0_1_buy"));
+        int left = 5000 - price - StorePanelTemplate.MedicOffers[0].Price;
+        Assert.Equal(left, store.ReadInt(ProgressKeys.TotalCoins));
+        Assert.True(host.Tap("store_back_btn"));
+        Assert.Equal(left.ToString(), shown.Text);
     }
 }
 
@@ -326,8 +425,10 @@ public class FrontEndWalkTests
         Assert.True(host.StepUntilLoaded());
         host.Step();
         foreach (var b in new[] { "settings_btn", "music_off_btn", "sound_off_btn", "music_on_btn", "sound_on_btn", "settings_back_btn",
-                     "weapons_btn", "weapon_panel_stand_in_back_btn", "store_btn", "store_panel_back_btn",
-                     "missions_btn", "mission_back_btn", "play_btn", "level_missions_btn", "mission_btn_0", "level_btn_1" })
+                     "weapons_btn", "weapon_next_btn", "weapon_prev_btn", "weapon_1_upgrade_btn", "upgrade_back_btn", "weapon_back_btn",
+                     "store_btn", "store_tab_1", "store_tab_0", "store_back_btn",
+                     "missions_btn", "mission_back_btn", "play_btn", "level_missions_btn", "mission_btn_0", "level_btn_1",
+                     "weapon_1_equip_btn", "weapon_1_next_btn", "store_back_btn", "weapon_1_next_btn", "store_play_btn" })
             Assert.True(host.Tap(b), b);
         host.StepUntil(() => host.Any("percentage_loaded").Get<UiText>()!.Text == loading_text.DoneText);
         Assert.Equal(GameSetup.MainMenuScene, host.World.Scenes.ActiveScene);
