@@ -112,7 +112,12 @@ public static class EnvironmentPlanner
 
         bool ClearLine(Vector2 a, Vector2 b, float margin)
         {
-            foreach (var (c, r) in blocked) if (DistanceToSegment(c, a, b) < r + margin) return false;
+            foreach (var (c, r) in blocked)
+            {
+                // the marker a line leaves from or arrives at does not block it
+                if (Vector2.DistanceSquared(c, a) < r * r || Vector2.DistanceSquared(c, b) < r * r) continue;
+                if (DistanceToSegment(c, a, b) < r + margin) return false;
+            }
             return true;
         }
 
@@ -355,7 +360,7 @@ public static class EnvironmentPlanner
                 for (int t = 0; t < 40; t++)
                 {
                     var cand = spawn + Dir(rnd.Range(0f, MathF.Tau)) * rnd.Range(5f, 11f);
-                    if (cand.Length() > BattlefieldRadius + 6f || !Free(cand, 0.8f) || !ClearLine(last, cand, 0.5f)) continue;
+                    if (cand.Length() > BattlefieldRadius + 6f || !Free(cand, 1.5f) || !ClearLine(last, cand, 0.5f)) continue;
                     if (i == 2 && !ClearLine(cand, spawn, 0.5f)) continue;
                     next = cand;
                     break;

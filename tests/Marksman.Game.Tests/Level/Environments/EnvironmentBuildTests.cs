@@ -103,6 +103,9 @@ public class EnvironmentBuildTests
         foreach (var f in lay.FiringPoints) { targets.Add(("firing point", f.Position)); if (f.Kind == FiringPointKind.Pillar) targets.Add(("pillar's second point", f.PillarSecond)); }
         foreach (var g in lay.AttackGroups.Concat(lay.ActiveAttackGroups)) foreach (var q in g) targets.Add(("attack point", q));
         foreach (var r in lay.Routes) foreach (var q in r) targets.Add(("route point", q));
+        // a walking route goes somewhere: a soldier pacing on the spot never leaves its spawn point
+        foreach (var r in lay.Routes)
+            Assert.True(r.Zip(r.Skip(1)).Sum(leg => Vector3.Distance(leg.First, leg.Second)) > 5f, $"the route from {r[0]} goes nowhere");
         foreach (var q in lay.HumveeSpawn.Concat(lay.HumveeEnd)) targets.Add(("vehicle point", q));
         foreach (var (what, at) in targets)
             Assert.True(nav!.FindPath(lay.SpawnPoints[0], at, corners, out bool reaches) && reaches, $"the {what} at {at} cannot be reached");
