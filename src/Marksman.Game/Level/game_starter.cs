@@ -89,6 +89,10 @@ public sealed class game_starter : Component
             return;
         }
         int s = World.Random.Range(0, points.Length);
+        // an active soldier's attack group is fixed where it stands in the level; placed from the table,
+        // each takes the next group of the environment
+        int activeGroups = FindByTag(EnvironmentNames.DestPosActive)?.Get<array_class_of_trans>()?.class_of_trans_array.Length ?? 0;
+        int activePlaced = 0;
         foreach (int c in codes)
         {
             if (c < 0 || c >= prefabs_enemy_objs.Length || prefabs_enemy_objs[c] is not { } template)
@@ -98,6 +102,8 @@ public sealed class game_starter : Component
             }
             var enemy = Create(template, points[s].Position, Quaternion.Identity);
             if (c == 0) enemy.Send(LevelMessages.MySpawnId, s);
+            else if (activeGroups > 0 && enemy.Get<Enemies.enemy_attacking_active_sol>() is { } active)
+                active.my_spawn_id_is = activePlaced++ % activeGroups;
             s++;
             if (s >= points.Length) s = 0;
         }
