@@ -136,7 +136,7 @@ public static class AssaultSceneBuilder
         t[EnemyCodes.ActiveSoldier] = SoldierTemplates.ActiveSoldier;
         t[EnemyCodes.IslandSoldier] = SoldierTemplates.IslandSoldier;
         t[EnemyCodes.WanderingSoldier] = SoldierTemplates.WanderingSoldier;
-        t[EnemyCodes.Paratrooper] = SoldierTemplates.Paratrooper;
+        t[EnemyCodes.Paratrooper] = SoldierTemplates.ParatrooperDrop;
         return t;
     }
 

@@ -104,7 +104,26 @@ public static class SoldierTemplates
 
     /// <summary>A tower soldier that drops from the sky: set <see cref="Parachute.spawn_pos"/> to its landing
     /// point; landing starts its tower movement.</summary>
-    public static readonly Template Paratrooper = new("paratrooper", w => Build(w, "paratrooper", Uniform.Desert,
+    public static readonly Template Paratrooper = new("paratrooper", BuildParatrooper);
+
+    /// <summary>Height above its landing point at which a dropped paratrooper appears.</summary>
+    public const float DropHeight = 30f;
+
+    /// <summary>A paratrooper dropping onto the point this is created at: a holder with the landing point
+    /// and the soldier <see cref="DropHeight"/> above it. The soldier leaves the holder when it is created
+    /// (its tower movement does), so the landing point stays where the drop was placed.</summary>
+    public static readonly Template ParatrooperDrop = new("paratrooper_drop", w =>
+    {
+        var holder = w.NewObject("paratrooper_drop");
+        var landing = w.NewObject("landing_point", holder);
+        var soldier = BuildParatrooper(w);
+        soldier.SetParent(holder, false);
+        soldier.Placement.LocalPosition = new Vector3(0, DropHeight, 0);
+        soldier.Get<Parachute>()!.spawn_pos = landing.Placement;
+        return holder;
+    });
+
+    static SceneObject BuildParatrooper(World w) => Build(w, "paratrooper", Uniform.Desert,
         SoldierAnimators.TowerSoldier, root =>
         {
             var canopy = SoldierBuilder.Parachute(w, root);
@@ -112,7 +131,7 @@ public static class SoldierTemplates
             root.Add<enemy_attacking_tower>(a => a.Enabled = false);
             root.Add<enemy_movement_tower>(m => { m.is_para = true; m.speed = WalkerSpeed; });
             root.Add<Parachute>(p => p.parachute = canopy);
-        }));
+        });
 
     /// <summary>The self-contained enemy: keeps its own health and plays clips instead of an animator.</summary>
     public static readonly Template GenericEnemy = new("generic_enemy", w =>
