@@ -154,6 +154,10 @@ public sealed class enemy_movement1 : Component, IWanderingPointRequester, IFiri
         }
     }
 
+    /// <summary>The craft's alert reaches every soldier; a wanderer is alarmed only by the first hit
+    /// (<see cref="start_firing"/>), so it hears the alert and carries on.</summary>
+    public void start_action() { }
+
     protected override void OnFrame()
     {
         if (is_soldier_dead) return;
@@ -195,8 +199,9 @@ public sealed class enemy_movement1 : Component, IWanderingPointRequester, IFiri
             }
         }
 
-        // 4. arrival at a firing point
-        if (firingAssigned && ++counter_firing_mode > CheckEvery)
+        // 4. arrival at a firing point; once settled at a pillar the test stops, or it would halt the run
+        // to the pillar's second point, which starts within reach of the firing point
+        if (firingAssigned && !pillar_bool && ++counter_firing_mode > CheckEvery)
         {
             counter_firing_mode = 0;
             if (Vector3.Distance(pos, target_point_firing) <= ArrivalDistance && !crouching)

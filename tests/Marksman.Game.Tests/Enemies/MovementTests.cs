@@ -138,4 +138,24 @@ public class MovementTests
         Assert.True(pool.pos_free_lock_fired[m.recieve_pos_firing]);
         Assert.Contains(yard.Host.Log.Lines, l => l.Text == "print for fire, for blocker");
     }
+
+    [Fact]
+    public void A_wandering_soldier_at_a_pillar_runs_to_its_second_point_and_fires_from_there()
+    {
+        using var yard = new SoldierYard(firingPoints: false);
+        var pillar = yard.World.NewObject("pillar_point", new Vector3(0, 0, 12), yard.DestPos);
+        var second = yard.World.NewObject("pillar_second", new Vector3(2.5f, 0, 12), pillar);
+        pillar.Add<target_properties>(t => { t.is_pillar = true; t.pillar_new_destination = second.Placement; });
+        yard.DestPos.Get<dest_positions>()!.dest_pos = new[] { pillar.Placement };
+        var s = yard.Spawn(SoldierTemplates.WanderingSoldier, new Vector3(0, 0, 16));
+        yard.Host.Step(10);
+        var m = s.Get<enemy_movement1>()!;
+
+        s.Send("start_shooting");
+        Assert.True(yard.Host.StepUntil(() => m.pillar_bool, 60 * 20), "never settled at the pillar");
+        // the arrival test at the pillar itself must not hold it back from the second point
+        Assert.True(yard.Host.StepUntil(() => Vector3.Distance(s.Placement.Position, second.Placement.Position) < enemy_movement1.PillarArrivalDistance, 60 * 10),
+            $"stuck at {s.Placement.Position}");
+        Assert.True(yard.Host.StepUntil(() => m.pillar_check, 60 * 10), "no firing stand at the second point");
+    }
 }
