@@ -5,7 +5,7 @@ using System.Text;
 namespace Marksman.Engine.Tests.Web;
 
 /// <summary>A minimal HTTP/1.1 server on a free loopback port: "/status/N" answers with status N and the
-/// body "body N", "/hold" answers only when <see cref="Release"/> is called, "/text/X" answers X.</summary>
+/// body "body N", "/hold" answers only when <see cref="Release"/> is called, "/text/X" answers X; a path put in <see cref="Pages"/> answers its text.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
@@ -14,6 +14,7 @@ public sealed class LoopbackServer : IDisposable
     public int Port { get; }
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
     public int Requests;
+    public readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Pages = new();
 
     public LoopbackServer()
     {
@@ -49,7 +50,8 @@ public sealed class LoopbackServer : IDisposable
             var path = requestLine.Split(' ').ElementAtOrDefault(1) ?? "/";
             int status = 200;
             string body;
-            if (path.StartsWith("/status/", StringComparison.Ordinal)) { status = int.Parse(path[8..], System.Globalization.CultureInfo.InvariantCulture); body = $"body {status}"; }
+            if (Pages.TryGetValue(path, out var page)) body = page;
+            else if (path.StartsWith("/status/", StringComparison.Ordinal)) { status = int.Parse(path[8..], System.Globalization.CultureInfo.InvariantCulture); body = $"body {status}"; }
             else if (path == "/hold") { await release.Task.WaitAsync(stop.Token); body = "released"; }
             else if (path.StartsWith("/text/", StringComparison.Ordinal)) body = Uri.UnescapeDataString(path[6..]);
             else { status = 404; body = "no such page"; }
