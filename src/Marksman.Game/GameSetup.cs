@@ -29,6 +29,7 @@ public static class GameSetup
         SoldierYardSceneBuilder.Register(world);
         SupportRangeSceneBuilder.Register(world);
         GoldenTestSceneBuilder.Register(world);
+        AdsTestSceneBuilder.Register(world);
         ShopTestSceneBuilder.Register(world);
         MenuCheckSceneBuilder.Register(world);
     }
