@@ -38,7 +38,17 @@ static class RenderBench
     {
         var store = Path.Combine(Directory.CreateTempSubdirectory("marksman-bench-").FullName, "progress.db");
         var options = new DesktopOptions { Scene = scene, Level = level, Width = 1280, Height = 720, VSync = false, Seed = 7, StorePath = store };
-        using var window = GameWindow.Open(options, out int failure);
+        // an X server started without -noreset restarts when the last window closes, so the second scene's
+        // window may knock while it is away: try again for a little while
+        GameWindow? opened = null;
+        int failure = 0;
+        for (int attempt = 0; attempt < 5 && opened == null; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(500);
+            opened = GameWindow.Open(options, out failure);
+            if (failure == 2) return failure; // a bad scene name, not the display
+        }
+        using var window = opened;
         if (window == null) return failure;
         window.World.Log.EchoToConsole = false;
         for (int i = 0; i < WarmUpFrames; i++)
@@ -85,7 +95,7 @@ static class RenderBench
     static int RunUnderXvfb(string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset" }) psi.ArgumentList.Add(a);
         var self = Environment.ProcessPath!;
         psi.ArgumentList.Add(self);
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
