@@ -9,7 +9,7 @@ internal sealed unsafe class Sprites : IDisposable
     public const int Size = 128;
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 
-    public static readonly string[] Names = { "circle", "ring", "rounded", "crosshair", "scope", "heart", "coin", "star", "arrow", "shield", "gradient" };
+    public static readonly string[] Names = { "circle", "ring", "rounded", "crosshair", "scope", "heart", "coin", "star", "arrow", "shield", "gradient", "vignette" };
 
     public Sprites()
     {
@@ -71,6 +71,13 @@ internal sealed unsafe class Sprites : IDisposable
                     }
                 float cover = hits / (float)(ss * ss);
                 if (name == "gradient") cover = 1f - (py + 0.5f) / size; // opaque at the top, clear at the bottom
+                else if (name == "vignette")
+                {
+                    // clear in the middle, dense towards the edges: a hit flash that leaves the target in view
+                    float cx = (px + 0.5f) / size * 2f - 1f, cy = (py + 0.5f) / size * 2f - 1f;
+                    float edge = Math.Clamp((MathF.Sqrt(cx * cx + cy * cy) - 0.45f) / 0.8f, 0f, 1f);
+                    cover = edge * MathF.Sqrt(edge);
+                }
                 a[py * size + px] = (byte)(cover * 255f);
             }
         return a;

@@ -107,10 +107,10 @@ public static class AssaultSceneBuilder
         atmosphere.Add<sky_box_rotation>();
         atmosphere.Add<env_component_toner>();
 
-        // the red flash of a hit covers the whole screen above the HUD's own panels
+        // the red flash of a hit reddens the edges of the screen, above the HUD's own panels, leaving the aim clear
         var flashObj = world.NewObject("damage_flash", hud.Root);
         flashObj.Add<UiRect>().Stretch();
-        var flash = flashObj.Add<UiImage>(i => { i.Color = new Rgba(0.85f, 0.05f, 0.02f, 1f); i.RaycastTarget = false; });
+        var flash = flashObj.Add<UiImage>(i => { i.Color = new Rgba(0.85f, 0.05f, 0.02f, 1f); i.Sprite = "vignette"; i.RaycastTarget = false; });
         rig.Player.Get<player_damage_controller>()!.damage_shower_texture = flash;
         rig.Player.Get<player_damage_controller>()!.ingame_panel = hud.Gui.ingame_penel;
 

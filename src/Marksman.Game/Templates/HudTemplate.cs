@@ -218,8 +218,9 @@ public static class HudTemplate
         tut.Tag = tutorial.TutorialTag;
         SceneObject Step(string name, string text, string button, out UiButton next)
         {
-            var o = Box(world, name, tut, Centre, new Vector2(0, 190), new Vector2(640, 96), PanelColor);
-            Label(world, name + "_text", o, text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(440, 80), 24, TextAlign.Left);
+            // wide enough that the longest hint (and its Arabic) ends before the button
+            var o = Box(world, name, tut, Centre, new Vector2(0, 190), new Vector2(800, 96), PanelColor);
+            Label(world, name + "_text", o, text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(600, 80), 22, TextAlign.Left);
             next = Button(world, name + "_btn", o, button, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(150, 60), GoColor, 24, pivot: new Vector2(1, 0.5f));
             o.Add<popup_scaling>(p => p.initial_scale_factor = 0.5f);
             o.Activate(false);
