@@ -14,6 +14,8 @@ public abstract class EnemyAttacker : Component
     public const float ArrivalDistance = 0.2f;
     /// <summary>Every this many shots one is aimed at the player's position itself.</summary>
     public const int AimedShotEvery = 5;
+    /// <summary>How long a flinch keeps the being-hit flag up.</summary>
+    public const float HitFlagSeconds = 0.2f;
 
     public float speed = 5f;
     public Animator? anim_controller;
@@ -76,7 +78,7 @@ public abstract class EnemyAttacker : Component
         SetBool("running", false);
     }
 
-    /// <summary>Runs straight at the attack point; tests the arrival every fifth frame.</summary>
+    /// <summary>Runs straight at the attack point, tests the arrival every fifth frame and attacks there.</summary>
     protected void RunStep()
     {
         if (target_transform == null) { StopRunning(); return; }
@@ -89,11 +91,78 @@ public abstract class EnemyAttacker : Component
         if (Vector3.Distance(Placement.Position, goal) <= ArrivalDistance)
         {
             StopRunning();
-            OnArrived();
+            start_attack();
         }
     }
 
-    protected abstract void OnArrived();
+    public void next_pos_is(Placement position, int index)
+    {
+        target_transform = position;
+        move_to_next_pos();
+    }
+
+    /// <summary>How many shooting-state plays the next attack lasts.</summary>
+    protected abstract int DrawPlays();
+
+    public void start_attack()
+    {
+        StopRunning();
+        max_shooting_allowed = DrawPlays();
+        SetBool("hide", true);
+        SetBool("attack", true);
+        SetBool("shoot", true);
+        AwaitState(ShootingState);
+        FacePlayer();
+    }
+
+    /// <summary>Reacts to the end of the awaited state: more shooting plays, then a crouch, then again.</summary>
+    public void check_end_state()
+    {
+        if (InAwaitedState) return;
+        waiting_end_state = false;
+        switch (current_state_name)
+        {
+            case ShootingState:
+                shoot_counter++;
+                if (shoot_counter > max_shooting_allowed)
+                {
+                    shoot_counter = 0;
+                    SetBool("shoot", false);
+                    EndShootingPlays();
+                    SetBool("attack", false);
+                    AwaitState(CrouchState);
+                }
+                else AwaitState(ShootingState);
+                break;
+            case CrouchState:
+                CrouchEnded();
+                break;
+            case HitState:
+                is_running = true;
+                SetBool("running", true);
+                SetBool("being_hit", false);
+                break;
+        }
+    }
+
+    protected virtual void EndShootingPlays() { }
+    protected virtual void CrouchEnded() => start_attack();
+
+    /// <summary>Hit reaction: a flinch while attacking; a hit state that interrupts the run.</summary>
+    public void play_hit_2()
+    {
+        if (!is_running)
+        {
+            SetBool("being_hit", true);
+            CallLater(nameof(make_hit_false), HitFlagSeconds);
+            return;
+        }
+        StopRunning();
+        SetBool("being_hit", true);
+        AwaitState(HitState);
+    }
+
+    public void make_hit_false() => SetBool("being_hit", false);
 
     protected void FacePlayer()
     {

@@ -11,7 +11,6 @@ public abstract class MuzzleAttacker : EnemyAttacker
 {
     public const float MuzzleFlashSeconds = 0.01f;
     public const float ShotReleaseDelay = 0.005f;
-    public const float HitFlagSeconds = 0.2f;
     public const float FiringAnimatorSpeed = 0.7f;
 
     public SceneObject? muzzle;
@@ -40,12 +39,6 @@ public abstract class MuzzleAttacker : EnemyAttacker
     protected virtual void StartAttacker() => request_for_next_attacking_pos();
 
     public abstract void request_for_next_attacking_pos();
-
-    public void next_pos_is(Placement position, int index)
-    {
-        target_transform = position;
-        move_to_next_pos();
-    }
 
     public void my_spawn_id(int id) => my_spawn_id_is = id;
 
@@ -94,51 +87,10 @@ public abstract class MuzzleAttacker : EnemyAttacker
         if (GetBool("attack")) wait = true;
     }
 
-    protected override void OnArrived() => start_attack();
+    protected override int DrawPlays() => World.Random.Range(MinPlays, MaxPlays + 1);
 
-    public void start_attack()
-    {
-        StopRunning();
-        max_shooting_allowed = World.Random.Range(MinPlays, MaxPlays + 1);
-        SetBool("hide", true);
-        SetBool("attack", true);
-        SetBool("shoot", true);
-        AwaitState(ShootingState);
-        FacePlayer();
-    }
-
-    public void check_end_state()
-    {
-        if (InAwaitedState) return;
-        waiting_end_state = false;
-        switch (current_state_name)
-        {
-            case ShootingState:
-                shoot_counter++;
-                if (shoot_counter > max_shooting_allowed)
-                {
-                    shoot_counter = 0;
-                    SetBool("shoot", false);
-                    EndShootingPlays();
-                    wait = false;
-                    SetBool("attack", false);
-                    AwaitState(CrouchState);
-                }
-                else AwaitState(ShootingState);
-                break;
-            case CrouchState:
-                CrouchEnded();
-                break;
-            case HitState:
-                is_running = true;
-                SetBool("running", true);
-                SetBool("being_hit", false);
-                break;
-        }
-    }
-
-    protected virtual void EndShootingPlays() { }
-    protected virtual void CrouchEnded() => start_attack();
+    // a shot still pending when the plays end is dropped
+    protected override void EndShootingPlays() => wait = false;
 
     /// <summary>Shows the muzzle flash for a moment.</summary>
     public void flash_the_muzzel()
@@ -150,20 +102,4 @@ public abstract class MuzzleAttacker : EnemyAttacker
     }
 
     public void hide_muzzle() => muzzle?.Activate(false);
-
-    /// <summary>Hit reaction: a flinch while attacking; a hit state that interrupts the run.</summary>
-    public void play_hit_2()
-    {
-        if (!is_running)
-        {
-            SetBool("being_hit", true);
-            CallLater(nameof(make_hit_false), HitFlagSeconds);
-            return;
-        }
-        StopRunning();
-        SetBool("being_hit", true);
-        AwaitState(HitState);
-    }
-
-    public void make_hit_false() => SetBool("being_hit", false);
 }

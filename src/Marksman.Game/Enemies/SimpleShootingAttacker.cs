@@ -7,7 +7,6 @@ namespace Marksman.Game.Enemies;
 public abstract class SimpleShootingAttacker : EnemyAttacker
 {
     protected abstract string ContainerTag { get; }
-    protected abstract int DrawPlays();
 
     protected override void OnStarted()
     {
@@ -18,12 +17,6 @@ public abstract class SimpleShootingAttacker : EnemyAttacker
     public void request_for_next_attacking_pos()
     {
         TakeAttackPoint(ContainerTag);
-        move_to_next_pos();
-    }
-
-    public void next_pos_is(Placement position, int index)
-    {
-        target_transform = position;
         move_to_next_pos();
     }
 
@@ -39,61 +32,4 @@ public abstract class SimpleShootingAttacker : EnemyAttacker
         FacePlayer();
         if (!EnemyLinks.KillCam) Shoot(LooseAim());
     }
-
-    protected override void OnArrived() => start_attack();
-
-    public void start_attack()
-    {
-        StopRunning();
-        max_shooting_allowed = DrawPlays();
-        SetBool("hide", true);
-        SetBool("attack", true);
-        SetBool("shoot", true);
-        AwaitState(ShootingState);
-        FacePlayer();
-    }
-
-    public void check_end_state()
-    {
-        if (InAwaitedState) return;
-        waiting_end_state = false;
-        switch (current_state_name)
-        {
-            case ShootingState:
-                shoot_counter++;
-                if (shoot_counter > max_shooting_allowed)
-                {
-                    shoot_counter = 0;
-                    SetBool("shoot", false);
-                    SetBool("attack", false);
-                    AwaitState(CrouchState);
-                }
-                else AwaitState(ShootingState);
-                break;
-            case CrouchState:
-                start_attack();
-                break;
-            case HitState:
-                is_running = true;
-                SetBool("running", true);
-                SetBool("being_hit", false);
-                break;
-        }
-    }
-
-    /// <summary>Hit reaction; nothing in the game calls it for these soldiers.</summary>
-    public void play_hit_2()
-    {
-        if (!is_running)
-        {
-            SetBool("being_hit", true);
-            CallLater(nameof(make_hit_false), enemy_attacking_1.HitFlagSeconds);
-            return;
-        }
-        StopRunning();
-        SetBool("being_hit", true);
-        AwaitState(HitState);
-    }
-
-    public void make_hit_false() => SetBool("being_hit", false);
 }

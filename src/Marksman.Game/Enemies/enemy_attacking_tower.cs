@@ -39,6 +39,7 @@ public sealed class enemy_attacking_tower : MuzzleAttacker
 
     protected override void EndShootingPlays()
     {
+        base.EndShootingPlays();
         if (NextShootPoint != null) SetBool("hide", false);
         else SetBool("one_farme", true);
     }
