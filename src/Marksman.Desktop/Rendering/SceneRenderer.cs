@@ -23,17 +23,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Mirrored;
     }
 
-    sealed class NearFirst : IComparer<DrawItem>
-    {
-        public static readonly NearFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => a.Distance.CompareTo(b.Distance);
-    }
-
-    sealed class FarFirst : IComparer<DrawItem>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    // cached delegates: sorting a span with them allocates nothing (an IComparer is wrapped anew per sort)
+    static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     readonly World world;
     readonly GpuMeshCache cache = new();
@@ -189,11 +181,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Collect(cam, camPos, far);
         // near first, so the depth test spares the rasteriser the shading of what nearer things cover
-        Array.Sort(opaque, 0, opaqueCount, NearFirst.Instance);
+        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
         for (int i = 0; i < opaqueCount; i++) DrawOne(ref opaque[i]);
-        // hand the opaque world to the rasteriser's threads now; they fill it while the rest is submitted
-        Rlgl.DrawRenderBatchActive();
-        GlFlush.Run();
         // the sky after the opaque world, behind everything: the depth test skips the pixels already covered,
         // which matters to a software rasteriser (the clouds are the dearest pixels of the frame)
         if (cam.Clear == CameraClear.Sky && rs.Sky != null) { DrawSky(rs, cam, camRot, aspect); lastCull = -1; cullingOff = false; }
@@ -223,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawTransparent(DrawItem[] items, int count)
     {
         if (count == 0) return;
-        Array.Sort(items, 0, count, FarFirst.Instance);
+        items.AsSpan(0, count).Sort(FarFirst);
         Rlgl.DisableDepthMask();
         var mode = (Raylib_cs.BlendMode)(-1);
         for (int i = 0; i < count; i++)
