@@ -65,19 +65,11 @@ public sealed class Fb_Rect_banner : Component
 
     public void setAdViewPosition(AdPosition position)
     {
-        if (adView.Length == 0) return;
-        switch (position)
-        {
-            case AdPosition.BOTTOM: Network.Show(AdFormat.Rectangle, adView, BannerSpot.Bottom); break;
-            case AdPosition.TOP: Network.Show(AdFormat.Rectangle, adView, BannerSpot.Top); break;
-            case AdPosition.CUSTOM: Network.Show(AdFormat.Rectangle, adView, BannerSpot.AtOffset(Fb_custom_banner.CustomOffset)); break;
-            default: return;
-        }
+        if (adView.Length == 0 || !AdPositions.ShowAt(Network, AdFormat.Rectangle, adView, position)) return;
         currentAdViewPosition = position;
     }
 
-    public void ChangePosition()
-        => setAdViewPosition(currentAdViewPosition switch { AdPosition.CUSTOM => AdPosition.TOP, AdPosition.TOP => AdPosition.BOTTOM, _ => AdPosition.CUSTOM });
+    public void ChangePosition() => setAdViewPosition(AdPositions.Next(currentAdViewPosition));
 
     protected override void OnRemoved()
     {

@@ -2,15 +2,10 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Ads;
 
-public enum AdPosition { CUSTOM, TOP, BOTTOM }
-
 /// <summary>The Audience Network's 50-high banner on the ad host, in the menus and in play. Its first
 /// impression closes the house banners; the country gate keeps it from loading or showing.</summary>
 public partial class Fb_custom_banner
 {
-    /// <summary>The banner's vertical offset at the custom position, in design pixels.</summary>
-    public const float CustomOffset = 100f;
-
     public string Fb_custom_banner_id = "";
     /// <summary>The placement of the current banner view ("" when there is none).</summary>
     string adView = "";
@@ -74,7 +69,7 @@ public partial class Fb_custom_banner
                 // a loaded banner that has never been displayed is put up once, so the network can log the
                 // impression that lets later requests close the house banners
                 Log("custom banner not displayed yet: showing it for its first impression");
-                Network.Show(AdFormat.Banner, adView, BannerSpot.AtOffset(CustomOffset));
+                Network.Show(AdFormat.Banner, adView, BannerSpot.AtOffset(AdPositions.CustomOffset));
                 return;
             }
             Log("custom banner not loaded yet: loading again");
@@ -85,7 +80,7 @@ public partial class Fb_custom_banner
         AdsLinks.SendIfThere(World, AdsLinks.CustomBannerTag, AdsLinks.CloseBtnBanner);
         AdsLinks.SendIfThere(World, AdsLinks.CustomBannerTimerTag, AdsLinks.CloseBtnBanner);
         if (adView.Length == 0) return;
-        Network.Show(AdFormat.Banner, adView, BannerSpot.AtOffset(CustomOffset));
+        Network.Show(AdFormat.Banner, adView, BannerSpot.AtOffset(AdPositions.CustomOffset));
         setAdViewPosition(AdPosition.BOTTOM);
     }
 
@@ -97,26 +92,11 @@ public partial class Fb_custom_banner
 
     public void setAdViewPosition(AdPosition position)
     {
-        if (adView.Length == 0) return;
-        switch (position)
-        {
-            case AdPosition.BOTTOM: Network.Show(AdFormat.Banner, adView, BannerSpot.Bottom); break;
-            case AdPosition.TOP: Network.Show(AdFormat.Banner, adView, BannerSpot.Top); break;
-            case AdPosition.CUSTOM: Network.Show(AdFormat.Banner, adView, BannerSpot.AtOffset(CustomOffset)); break;
-            default: return;
-        }
+        if (adView.Length == 0 || !AdPositions.ShowAt(Network, AdFormat.Banner, adView, position)) return;
         currentAdViewPosition = position;
     }
 
-    public void ChangePosition()
-    {
-        setAdViewPosition(currentAdViewPosition switch
-        {
-            AdPosition.CUSTOM => AdPosition.TOP,
-            AdPosition.TOP => AdPosition.BOTTOM,
-            _ => AdPosition.CUSTOM,
-        });
-    }
+    public void ChangePosition() => setAdViewPosition(AdPositions.Next(currentAdViewPosition));
 
     /// <summary>The screen turned: the banner takes its place again.</summary>
     public void OnRectTransformDimensionsChange()
