@@ -23,7 +23,6 @@ public static class AdsRig
 
     static readonly Rgba Strip = new(0.1f, 0.12f, 0.16f, 0.94f);
     static readonly Rgba Go = new(0.13f, 0.55f, 0.24f, 0.96f);
-    static readonly Rgba Gold = new(1f, 0.82f, 0.2f);
 
     /// <summary>The ad host, or a new one when no earlier scene left it.</summary>
     public static SceneObject EnsureHost(World world)

@@ -20,7 +20,6 @@ public static class PreloadingSceneBuilder
     static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.12f, 0.96f);
     static readonly Rgba ButtonColor = new(0.16f, 0.2f, 0.24f, 0.95f);
     static readonly Rgba GoColor = new(0.12f, 0.5f, 0.22f, 0.95f);
-    static readonly Rgba Gold = new(1f, 0.82f, 0.2f);
 
     /// <summary>Set before the scene loads to lift the ads' country gating for the run.</summary>
     public static bool CanIgnoreCountry { get; set; }

@@ -31,7 +31,6 @@ public static class HudTemplate
     static readonly Rgba BarBack = new(0.05f, 0.05f, 0.05f, 0.7f);
     static readonly Rgba ButtonColor = new(0.16f, 0.2f, 0.24f, 0.85f);
     static readonly Rgba GoColor = new(0.12f, 0.5f, 0.22f, 0.95f);
-    static readonly Rgba Gold = new(1f, 0.82f, 0.2f);
     static readonly Rgba Success = new(0.45f, 1f, 0.45f);
     static readonly Rgba Failure = new(1f, 0.35f, 0.3f);
 

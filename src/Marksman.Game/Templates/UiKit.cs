@@ -11,6 +11,9 @@ public static class UiKit
     public static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1), Left = new(0, 0.5f),
         Centre = new(0.5f, 0.5f), Right = new(1, 0.5f), BottomLeft = new(0, 0), Bottom = new(0.5f, 0), BottomRight = new(1, 0);
 
+    /// <summary>The gold of titles, coins and stars on every screen.</summary>
+    public static readonly Rgba Gold = new(1f, 0.82f, 0.2f);
+
     /// <summary>Moves a control to the end of its parent's children, so it draws over its siblings.</summary>
     public static void BringToFront(SceneObject o)
     {
