@@ -9,10 +9,16 @@ namespace Marksman.Game.Craft;
 /// the player looks around from the door (or the bow).</summary>
 public sealed class CraftHull : Component
 {
-    /// <summary>Where the eye sits in the gunship: outside the right door.</summary>
-    public static readonly Vector3 GunshipEye = new(1.5f, 1.4f, 0.8f);
+    /// <summary>Where the eye sits in the gunship: on a mount well out of the right door and ahead of its
+    /// middle, so the cabin wall and nose keep to the left edge of the view when looking forward and the
+    /// battlefield inside the loop is clear.</summary>
+    public static readonly Vector3 GunshipEye = new(2.3f, 1.45f, 1.5f);
     /// <summary>Where the eye sits in the boat: above the bow deck, behind the gun.</summary>
     public static readonly Vector3 BoatEye = new(0f, 1.7f, 1.4f);
+    /// <summary>Parts of the player's own craft that would sit across the view (the spinning main rotor
+    /// overhead, the boat's bow gun under the crosshair) go on this layer, which the main camera skips;
+    /// other cameras (the kill cam) still draw them.</summary>
+    public const int HiddenFromOwnViewLayer = 9;
     /// <summary>The boat's path runs just above the water; the view is raised by this over it.</summary>
     public const float BoatEyeLift = 1.3f;
 

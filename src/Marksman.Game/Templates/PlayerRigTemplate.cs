@@ -42,7 +42,10 @@ public static class PlayerRigTemplate
         hullObj.Tag = CraftLinks.PlayerHeliTag;
         var hull = hullObj.Add<CraftHull>();
         hull.Gunship = AircraftBuilder.Gunship(world, hullObj);
+        AddDoorMount(world, hull.Gunship);
         hull.Boat = VehicleBuilder.Boat(world, hullObj);
+        HideFromOwnView(hull.Gunship.Child(AircraftBuilder.MainRotor));
+        HideFromOwnView(hull.Boat.Child(VehicleBuilder.Gun));
         hull.Boat.Activate(false);
         rig.Hull = hull;
 
@@ -59,12 +62,39 @@ public static class PlayerRigTemplate
         hull.Player = player;
 
         var cam = world.NewObject(CameraName, player);
-        rig.Camera = cam.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = FieldOfView; c.Far = 1500f; });
+        rig.Camera = cam.Add<Camera>(c =>
+        {
+            c.IsMain = true; c.FieldOfView = FieldOfView; c.Far = 1500f;
+            c.CullingMask = ~(1 << CraftHull.HiddenFromOwnViewLayer);
+        });
         rig.MainCamera = cam;
         hull.Eye = cam;
         rig.GunHolder = world.NewObject(GunHolderName, cam);
         rig.Weapons = WeaponRigTemplate.Mount(world, player, cam, rig.GunHolder);
         return rig;
+    }
+
+    /// <summary>The arm the door gunner sits out on: from the cabin's right side to just under the eye.</summary>
+    static void AddDoorMount(World world, SceneObject gunship)
+    {
+        var eye = CraftHull.GunshipEye;
+        var mesh = MeshCache.Get("gunship/door_mount", () =>
+        {
+            var mb = new MeshBuilder(128);
+            float inner = 0.95f, outer = eye.X + 0.15f, y = eye.Y - 0.55f;
+            mb.Box(new Vector3((inner + outer) * 0.5f, y, eye.Z), new Vector3(outer - inner, 0.12f, 0.16f), Palette.Gunmetal);
+            mb.CylinderBetween(new Vector3(inner, y - 0.35f, eye.Z - 0.5f), new Vector3(outer - 0.1f, y, eye.Z), 0.04f, 0.04f, 5, Palette.Gunmetal); // strut
+            mb.Box(new Vector3(eye.X, y + 0.1f, eye.Z - 0.1f), new Vector3(0.45f, 0.08f, 0.45f), Palette.Steel); // seat plate
+            return mb.ToMesh("gunship/door_mount");
+        });
+        ArtParts.Part(world, "door_mount", gunship, Vector3.Zero, mesh, ArtMaterials.For(world).Lit);
+    }
+
+    static void HideFromOwnView(SceneObject? part)
+    {
+        if (part == null) return;
+        part.Layer = CraftHull.HiddenFromOwnViewLayer;
+        foreach (var c in part.Children) HideFromOwnView(c);
     }
 
     public static Template Template { get; } = new("player_rig", w => Build(w).Player);

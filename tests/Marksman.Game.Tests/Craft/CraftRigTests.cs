@@ -61,6 +61,12 @@ public class CraftRigTests
         var cam = player.Child(PlayerRigTemplate.CameraName)!;
         Assert.True(Vector3.Distance(cam.Position, hull.Placement.TransformPoint(eye)) < 1e-3f);
         if (hull.IsBoat) Assert.Equal(0f, hull.Placement.Position.Y, 2); // afloat on the water plane
+
+        // the rotor overhead and the bow gun under the crosshair are not drawn by the player's own camera
+        int mask = cam.Get<Camera>()!.CullingMask;
+        foreach (var part in new[] { hull.Gunship.Child(Marksman.Game.Art.AircraftBuilder.MainRotor)!, hull.Boat.Child(Marksman.Game.Art.VehicleBuilder.Gun)! })
+            Assert.Equal(0, mask & (1 << part.Layer));
+        Assert.NotEqual(0, mask & (1 << hull.Gunship.Child("body")!.Layer));
     }
 
     [Fact]
