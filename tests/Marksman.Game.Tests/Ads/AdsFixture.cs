@@ -42,7 +42,7 @@ sealed class AdsRigHost : IDisposable
     public AdsRigHost(IProgressStore? store = null, PlatformKind kind = PlatformKind.Android, TimeProvider? clock = null,
         bool online = false, AdsSettings? settings = null, Action<World>? scene = null)
     {
-        ResetShared();
+        LevelFixture.ResetShared();
         if (settings != null) AdsSettings.Current = settings;
         Platform.Kind = kind;
         Host = new HeadlessHost(new HostOptions
@@ -60,14 +60,6 @@ sealed class AdsRigHost : IDisposable
                 if (clock != null) w.Clock = clock;
             },
         });
-    }
-
-    public static void ResetShared()
-    {
-        LevelFixture.ResetShared();
-        AdsLinks.ResetShared();
-        links.ResetShared();
-        infinite_object.ResetShared();
     }
 
     public SceneObject AdHost => Host.FindByTag(AdsLinks.AdsObjTag)!;
@@ -90,6 +82,6 @@ sealed class AdsRigHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetShared();
+        LevelFixture.ResetShared();
     }
 }

@@ -25,7 +25,7 @@ public class ReleaseGateTests
         var store = new MemoryProgressStore();
         store.WriteString(ProgressKeys.WhichCountry, country);
         var clock = new FixedClock(new DateTimeOffset(y, m, d, 23, 59, 0, TimeSpan.Zero));
-        AdsRigHost.ResetShared();
+        LevelFixture.ResetShared();
         using var r = new AdsRigHost(store, clock: clock, scene: w => { main_menu_1.ignore_country = ignore; w.NewObject("gate").Add<read_date>(); }).LoadBare();
         Assert.Equal(open, read_date.dev_release);
         Assert.Equal(open ? 1 : 0, store.ReadInt(ProgressKeys.DevRel, -1));

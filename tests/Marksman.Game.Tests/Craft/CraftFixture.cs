@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Craft;
+using Marksman.Game.Tests.Level;
 
 namespace Marksman.Game.Tests.Craft;
 
@@ -30,16 +31,9 @@ sealed class CraftFixture : IDisposable
 
     public CraftFixture(float frameTime = 1f / 60f)
     {
-        ResetStatics();
+        LevelFixture.ResetShared();
         Host = new HeadlessHost(new HostOptions { FrameTime = frameTime, EchoLog = false });
         World.MakeCurrent();
-    }
-
-    public static void ResetStatics()
-    {
-        CraftLinks.GoldenBulletFlag = false;
-        CraftLinks.TutorialFlag = false;
-        Marksman.Game.Enemies.EnemyLinks.is_golden_bullet = false;
     }
 
     public CraftFixture WithEnv()
@@ -93,6 +87,6 @@ sealed class CraftFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
+        LevelFixture.ResetShared();
     }
 }

@@ -25,7 +25,7 @@ public class CraftRigTests
     [InlineData(CraftMode.Post)]
     public void Each_level_rides_its_own_craft(CraftMode mode)
     {
-        CraftFixture.ResetStatics();
+        LevelFixture.ResetShared();
         using var host = LevelFixture.Playing(FirstLevel(mode));
         var player = host.FindByTag(LevelTags.Player)!;
         var hull = host.FindByTag(CraftLinks.PlayerHeliTag)!.Get<CraftHull>()!;
@@ -72,7 +72,7 @@ public class CraftRigTests
     [Fact]
     public void The_gunship_flies_its_loop_and_reaches_its_points()
     {
-        CraftFixture.ResetStatics();
+        LevelFixture.ResetShared();
         using var host = LevelFixture.Playing(FirstLevel(CraftMode.Path));
         var m = host.FindByTag(LevelTags.Player)!.Get<bird_movement_1>()!;
         Assert.True(host.StepUntil(() => m.current_pt == 3, 60 * 120));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Craft;
+using Marksman.Game.Tests.Level;
 
 namespace Marksman.Game.Tests.Craft;
 
@@ -8,7 +9,7 @@ public class HoverTests
 {
     static (HeadlessHost host, SceneObject heli, heli_mov mov) Heli(bool ground, Vector3 at, Action<heli_mov>? configure = null)
     {
-        CraftFixture.ResetStatics();
+        LevelFixture.ResetShared();
         var host = new HeadlessHost(new HostOptions { FrameTime = 0.02f, EchoLog = false });
         var w = host.World;
         if (ground)

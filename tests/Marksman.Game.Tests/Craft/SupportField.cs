@@ -51,7 +51,6 @@ sealed class SupportField : IDisposable
     public SupportField(IProgressStore? store = null, bool withPlayer = true)
     {
         LevelFixture.ResetShared();
-        EnemyLinks.ResetShared();
         Host = new HeadlessHost(new HostOptions { Store = store ?? new MemoryProgressStore() });
         Host.World.Scenes.Register(Scene, w =>
         {
@@ -123,6 +122,5 @@ sealed class SupportField : IDisposable
     {
         Host.Dispose();
         LevelFixture.ResetShared();
-        EnemyLinks.ResetShared();
     }
 }

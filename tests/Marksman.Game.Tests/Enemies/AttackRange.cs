@@ -63,7 +63,6 @@ sealed class AttackRange : IDisposable
     public AttackRange(int level = 1, float playerRadius = 1.5f, Action<World>? build = null)
     {
         LevelFixture.ResetShared();
-        EnemyLinks.is_golden_bullet = false;
         GameManager.level_no = level;
         InGameGUI.Mode = InGameGUI.Playing;
         Host = new HeadlessHost(new HostOptions { Seed = 7 });
@@ -104,7 +103,6 @@ sealed class AttackRange : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        EnemyLinks.is_golden_bullet = false;
         LevelFixture.ResetShared();
     }
 }

@@ -3,6 +3,7 @@ using Marksman.Engine;
 using Marksman.Game.Enemies;
 using Marksman.Game.Level;
 using Marksman.Game.Templates;
+using Marksman.Game.Tests.Level;
 
 namespace Marksman.Game.Tests.Enemies;
 
@@ -20,8 +21,7 @@ sealed class SoldierYard : IDisposable
 
     public SoldierYard(bool firingPoints = true, bool walkable = true, Action<World>? build = null)
     {
-        EnemyLinks.ResetShared();
-        GameManager.ResetShared();
+        LevelFixture.ResetShared();
         Host = new HeadlessHost(new HostOptions { FrameTime = 1f / 60f });
         Host.World.Scenes.Register(Scene, w =>
         {
@@ -76,7 +76,6 @@ sealed class SoldierYard : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        EnemyLinks.ResetShared();
-        GameManager.ResetShared();
+        LevelFixture.ResetShared();
     }
 }

@@ -10,16 +10,7 @@ namespace Marksman.Game.Tests.FrontEnd;
 /// <summary>Launches the front end for the tests, every process-wide value it reads reset first.</summary>
 static class FrontEndFixture
 {
-    public static void ResetShared()
-    {
-        LevelFixture.ResetShared();
-        main_menu_1.mission_no = 0;
-        GameManager1.isMusicMute = false;
-        GameManager1.isSoundMute = false;
-        infinite_object.ResetShared();
-        links.ResetShared();
-        PreloadingSceneBuilder.CanIgnoreCountry = false;
-    }
+    public static void ResetShared() => LevelFixture.ResetShared();
 
     public static HeadlessHost Host(IProgressStore? store = null, RecordingPlatformServices? platform = null)
     {

@@ -3,6 +3,7 @@ using Marksman.Game.Ads;
 using Marksman.Game.Audio;
 using Marksman.Game.FrontEnd;
 using Marksman.Game.Level;
+using Marksman.Game.Scenes;
 using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Tests.Level;
@@ -10,6 +11,8 @@ namespace Marksman.Game.Tests.Level;
 /// <summary>Starts level runs for the tests, with every process-wide value the run reads reset first.</summary>
 static class LevelFixture
 {
+    /// <summary>Puts every process-wide value of the game back as a fresh process has it; every fixture
+    /// calls it before and after its run.</summary>
     public static void ResetShared()
     {
         GameManager.ResetShared();
@@ -19,11 +22,16 @@ static class LevelFixture
         Gun.head_shot_count = 0;
         Gun.Zooming = false;
         Gun.IndexZoom = 0;
+        Gun.flag_alarmed = false;
+        MouseLook.sensitivity = 1f;
         golden_effect_controller.is_golden_bullet = false;
         GameSetup.StartLevel = 0;
         main_menu_1.ignore_country = false;
-        read_date.dev_release = false;
-        read_date_starter.dev_release = false;
+        main_menu_1.mission_no = 0;
+        PreloadingSceneBuilder.CanIgnoreCountry = false;
+        AdsLinks.ResetShared();
+        links.ResetShared();
+        infinite_object.ResetShared();
         GameManager1.ResetShared();
         Marksman.Game.Craft.CraftLinks.GoldenBulletFlag = false;
         Marksman.Game.Craft.CraftLinks.TutorialFlag = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Templates;
 using Marksman.Game.Weapon;
+using Marksman.Game.Tests.Level;
 
 namespace Marksman.Game.Tests.Weapon;
 
@@ -31,7 +32,7 @@ sealed class GoldenBulletYard : IDisposable
 
     public GoldenBulletYard(int soldiers = 1, bool withPlayer = true, Action<World>? build = null)
     {
-        ResetStatics();
+        LevelFixture.ResetShared();
         Host = new HeadlessHost(new HostOptions { FrameTime = 1f / 60f });
         Host.World.Scenes.Register(Scene, w =>
         {
@@ -70,11 +71,9 @@ sealed class GoldenBulletYard : IDisposable
         return bullet.Get<golden_effect_controller>()!;
     }
 
-    public static void ResetStatics() => golden_effect_controller.is_golden_bullet = false;
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
+        LevelFixture.ResetShared();
     }
 }

@@ -3,6 +3,7 @@ using Marksman.Engine;
 using Marksman.Game.FrontEnd;
 using Marksman.Game.Templates;
 using Marksman.Game.Weapon;
+using Marksman.Game.Tests.Level;
 
 namespace Marksman.Game.Tests.Weapon;
 
@@ -46,15 +47,11 @@ sealed class RifleRange : IDisposable
         Action<WeaponRig>? configure = null, int rockets = 2)
         => new(weapon, clipLevel, zoomLevel, build, configure, rockets);
 
+    /// <summary>The shared reset, the rifle already in play.</summary>
     public static void ResetStatics()
     {
+        LevelFixture.ResetShared();
         Marksman.Game.Level.InGameGUI.Mode = Marksman.Game.Level.InGameGUI.Playing;
-        Gun.Zooming = false;
-        Gun.IndexZoom = 0;
-        Gun.head_shot_count = 0;
-        Gun.flag_alarmed = false;
-        MouseLook.sensitivity = 1f;
-        golden_effect_controller.is_golden_bullet = false;
     }
 
     public SilentAudioBackend Audio => (SilentAudioBackend)World.Audio;
