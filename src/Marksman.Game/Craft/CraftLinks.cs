@@ -1,4 +1,7 @@
 using Marksman.Engine;
+using Marksman.Game.Level;
+using Marksman.Game.Weapon;
+using Marksman.Game.Level.Environments;
 
 namespace Marksman.Game.Craft;
 
@@ -6,14 +9,14 @@ namespace Marksman.Game.Craft;
 /// the shared flags that hold it still. Kept in one place so every craft movement reads the same values.</summary>
 public static class CraftLinks
 {
-    public const string PlayerTag = "Player";
-    public const string EnvTag = "env";
-    public const string HudTag = "ingamegui";
-    public const string SoldierTag = "enemy_soldier";
-    public const string EnemyTag = "Enemy";
-    public const string GunTag = "gun";
-    public const string HeliPathTag = "heli_wandering_pos";
-    public const string BoatPathTag = "boat_wandering_pos";
+    public const string PlayerTag = LevelTags.Player;
+    public const string EnvTag = LevelTags.Env;
+    public const string HudTag = LevelTags.Hud;
+    public const string SoldierTag = LevelTags.EnemySoldier;
+    public const string EnemyTag = LevelTags.Enemy;
+    public const string GunTag = Gun.GunTag;
+    public const string HeliPathTag = EnvironmentNames.HeliPath;
+    public const string BoatPathTag = EnvironmentNames.BoatPath;
     public const string AssaultRouteTag = "player_move_points";
     public const string LookingPosTag = "lookingpos";
     public const string PlayerHeliTag = "player_heli";

@@ -1,14 +1,18 @@
+using Marksman.Game.Level;
+using Marksman.Game.Level.Environments;
+using Marksman.Game.Audio;
+
 namespace Marksman.Game.Craft;
 
 /// <summary>Tags and message names the support items and the explosive props use, named once so the
 /// senders and the receivers agree letter for letter.</summary>
 public static class SupportLinks
 {
-    public const string StoreItemControllerTag = "store_item_controller";
+    public const string StoreItemControllerTag = LevelTags.StoreItemController;
     public const string RocketDamageControllerTag = "rocket_damage_controller";
-    public const string BarrelTag = "explosion_barrel";
-    public const string InteractiveSoundTag = "interactive_sound";
-    public const string IngameMusicTag = "ingame_music";
+    public const string BarrelTag = EnvironmentNames.BarrelTag;
+    public const string InteractiveSoundTag = AudioTags.InteractiveSound;
+    public const string IngameMusicTag = AudioTags.IngameMusic;
 
     // answered by the enemies
     public const string DamageIs = "damage_is";

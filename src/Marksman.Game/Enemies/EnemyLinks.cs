@@ -2,6 +2,8 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.FrontEnd;
 using Marksman.Game.Level;
+using Marksman.Game.Audio;
+using Marksman.Game.Level.Environments;
 
 namespace Marksman.Game.Enemies;
 
@@ -10,15 +12,15 @@ namespace Marksman.Game.Enemies;
 /// values the same way.</summary>
 public static class EnemyLinks
 {
-    public const string PlayerTag = "Player";
-    public const string HudTag = "ingamegui";
-    public const string SoundTag = "interactive_sound";
-    public const string EnvTag = "env";
-    public const string SoldierTag = "enemy_soldier";
-    public const string DeadSoldierTag = "dead_soldier";
-    public const string HeavyEnemyTag = "Enemy";
-    public const string DestPosTag = "dest_pos";
-    public const string DestPosActiveTag = "dest_pos_active";
+    public const string PlayerTag = LevelTags.Player;
+    public const string HudTag = LevelTags.Hud;
+    public const string SoundTag = AudioTags.InteractiveSound;
+    public const string EnvTag = LevelTags.Env;
+    public const string SoldierTag = LevelTags.EnemySoldier;
+    public const string DeadSoldierTag = LevelTags.DeadSoldier;
+    public const string HeavyEnemyTag = LevelTags.Enemy;
+    public const string DestPosTag = LevelTags.DestPos;
+    public const string DestPosActiveTag = EnvironmentNames.DestPosActive;
 
     /// <summary>Level number of the run, from 1.</summary>
     public static int LevelNo => GameManager.level_no > 0 ? GameManager.level_no : 1;
@@ -69,14 +71,14 @@ public static class EnemyLinks
         return from + d / len * step;
     }
 
-    public const string Player = "Player";
-    public const string Hud = "ingamegui";
-    public const string InteractiveSound = "interactive_sound";
-    public const string DestWand = "dest_wand";
-    public const string DestPos = "dest_pos";
-    public const string EnemySoldier = "enemy_soldier";
-    public const string DeadSoldier = "dead_soldier";
-    public const string WalkRoutes = "walk_routes";
+    public const string Player = LevelTags.Player;
+    public const string Hud = LevelTags.Hud;
+    public const string InteractiveSound = AudioTags.InteractiveSound;
+    public const string DestWand = LevelTags.DestWand;
+    public const string DestPos = LevelTags.DestPos;
+    public const string EnemySoldier = LevelTags.EnemySoldier;
+    public const string DeadSoldier = LevelTags.DeadSoldier;
+    public const string WalkRoutes = EnvironmentNames.WalkRoutes;
 
     /// <summary>The kill-cam's "golden bullet in flight" flag.</summary>
     public static bool is_golden_bullet

@@ -1,3 +1,5 @@
+using Marksman.Game.Ads;
+
 namespace Marksman.Game.FrontEnd;
 
 /// <summary>Names of the messages the front end sends to parts that answer them elsewhere (sounds, house
@@ -14,9 +16,9 @@ public static class FrontEndMessages
     public const string DisposeCustomBanner = "dispose_custom_banner";
     public const string CloseBtnBanner = "close_btn_banner";
 
-    public const string AdsObjTag = "ads_obj";
-    public const string CustomBannerTag = "custom_banner";
-    public const string CustomBannerTimerTag = "custom_banner_timer";
-    public const string StoreTag = "store";
-    public const string NecTag = "nec";
+    public const string AdsObjTag = AdsLinks.AdsObjTag;
+    public const string CustomBannerTag = AdsLinks.CustomBannerTag;
+    public const string CustomBannerTimerTag = AdsLinks.CustomBannerTimerTag;
+    public const string StoreTag = ShopLinks.StoreTag;
+    public const string NecTag = ShopLinks.NecTag;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Marksman.Engine;
 using Marksman.Game.Level;
+using Marksman.Game.Weapon;
 
 namespace Marksman.Game.FrontEnd;
 
@@ -22,7 +23,7 @@ public static class ShopLinks
     // tags
     public const string StoreTag = "store";
     public const string NecTag = "nec";
-    public const string GunTag = "gun";
+    public const string GunTag = Gun.GunTag;
 
     /// <summary>The name of the weapon panel's object, directly under its canvas: the stat bars send it
     /// the coin refresh.</summary>

@@ -1,3 +1,6 @@
+using Marksman.Game.Audio;
+using Marksman.Game.Ads;
+
 namespace Marksman.Game.Level;
 
 /// <summary>Tags the level run finds objects by.</summary>
@@ -12,11 +15,11 @@ public static class LevelTags
     public const string Enemy = "Enemy";
     public const string DestWand = "dest_wand";
     public const string DestPos = "dest_pos";
-    public const string InteractiveSound = "interactive_sound";
+    public const string InteractiveSound = AudioTags.InteractiveSound;
     public const string StoreItemController = "store_item_controller";
     public const string TutManager = "tut_manager";
-    public const string AdsObj = "ads_obj";
-    public const string CustomBanner = "custom_banner";
-    public const string CustomBannerTimer = "custom_banner_timer";
+    public const string AdsObj = AdsLinks.AdsObjTag;
+    public const string CustomBanner = AdsLinks.CustomBannerTag;
+    public const string CustomBannerTimer = AdsLinks.CustomBannerTimerTag;
     public const string Look = "look";
 }

@@ -19,7 +19,7 @@ public sealed class array_start_pos : Component
     /// <summary>The craft hovers at a fixed post instead of following the path loop.</summary>
     public bool is_static;
 
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = LevelTags.Player;
 
     protected override void OnCreated()
     {

@@ -5,6 +5,7 @@ using Marksman.Game.Art;
 using Marksman.Game.Content.Animators;
 using Marksman.Game.Enemies;
 using Marksman.Game.Weapon;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Templates;
 
@@ -13,7 +14,7 @@ namespace Marksman.Game.Templates;
 /// limbs and fall as a ragdoll on death, the floating health bar, and blood on every hit.</summary>
 public static class SoldierTemplates
 {
-    public const string SoldierTag = "enemy_soldier";
+    public const string SoldierTag = LevelTags.EnemySoldier;
     public const string HeadTag = "head", BodyTag = "body";
     public const string ModelName = "model", HealthBarName = "health_bar", HealthBarFg = "health_bar_fg";
     /// <summary>Height of the health bar's centre above the feet.</summary>

@@ -5,6 +5,7 @@ using Marksman.Game.Art;
 using Marksman.Game.Enemies;
 using Marksman.Game.Enemies.Projectiles;
 using Marksman.Game.Enemies.Vehicles;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Templates;
 
@@ -13,7 +14,7 @@ namespace Marksman.Game.Templates;
 /// stops short and opens fire, leaves a burnt-out wreck).</summary>
 public static class VehicleTemplates
 {
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = LevelTags.Enemy;
     /// <summary>Vehicles sit on the default layer: the shot ray reaches them, and a falling wreck does not
     /// take another helicopter for the ground.</summary>
     public const int VehicleLayer = 0;

@@ -9,7 +9,7 @@ namespace Marksman.Game.Weapon;
 /// everywhere.</summary>
 static class WeaponLinks
 {
-    public const string HudTag = "ingamegui";
+    public const string HudTag = LevelTags.Hud;
 
     /// <summary>The HUD's play state allows look, zoom watch and fire (0: playing).</summary>
     public static bool Playing(World world) => InGameGUI.Mode == InGameGUI.Playing;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 #pragma warning disable CS8981 // the game keeps its component names
 
@@ -11,8 +12,8 @@ namespace Marksman.Game.Enemies.Projectiles;
 public sealed class Damage : DamageBase
 {
     public const string ExplodeMessage = "explode";
-    public const string EnemyTag = "Enemy";
-    public const string SoldierTag = "enemy_soldier";
+    public const string EnemyTag = LevelTags.Enemy;
+    public const string SoldierTag = LevelTags.EnemySoldier;
     public const string ParticleTag = "Particle";
     public const string BuildingBlockerTag = "building_blocker";
     /// <summary>Projectiles above this damage alert every soldier on contact.</summary>

@@ -1,17 +1,20 @@
 using Marksman.Engine;
+using Marksman.Game.Level;
+using Marksman.Game.Audio;
+using Marksman.Game.Level.Environments;
 
 namespace Marksman.Game.Enemies.Vehicles;
 
 /// <summary>Tags and messages the vehicles share with the rest of the game, named once.</summary>
 public static class VehicleLinks
 {
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = LevelTags.Enemy;
     public const string UntaggedTag = "Untagged";
-    public const string PlayerTag = "Player";
-    public const string InteractiveSoundTag = "interactive_sound";
-    public const string HeliEndTag = "heli_end_pos";
-    public const string HumveeSpawnTag = "humvee_spawn_pos";
-    public const string HumveeEndTag = "humvee_end_pos";
+    public const string PlayerTag = LevelTags.Player;
+    public const string InteractiveSoundTag = AudioTags.InteractiveSound;
+    public const string HeliEndTag = EnvironmentNames.HeliEnd;
+    public const string HumveeSpawnTag = EnvironmentNames.HumveeSpawn;
+    public const string HumveeEndTag = EnvironmentNames.HumveeEnd;
     /// <summary>The physics layer of the ground and everything built on it.</summary>
     public const int WorldLayer = 15;
 

@@ -10,12 +10,12 @@ namespace Marksman.Game.Level.Environments;
 /// their first point.</summary>
 public static class EnvironmentNames
 {
-    public const string EnvTag = "env";
+    public const string EnvTag = LevelTags.Env;
     public const string SpawnPoints = "spawn_points";
     public const string PlayerStart = "player_start_pos";
-    public const string DestWand = "dest_wand";
+    public const string DestWand = LevelTags.DestWand;
     public const string WalkRoutes = "walk_routes";
-    public const string DestPos = "dest_pos";
+    public const string DestPos = LevelTags.DestPos;
     public const string AttackGroups = "attack_groups";
     public const string DestPosActive = "dest_pos_active";
     public const string HeliPath = "heli_wandering_pos";
