@@ -14,7 +14,7 @@ public static class AdsLinks
 
     public const string RotateAds = "rotate_ads";
     public const string AdTheReward = "ad_the_reward";
-    public const string CloseBtnBanner = "close_btn_banner";
+    public const string CloseBtnBanner = nameof(custom_banner.close_btn_banner);
     public const string ShowVetloAdDev = "show_vetlo_ad_dev";
     public const string ShowCbInsDev = "show_CB_ins_dev";
 

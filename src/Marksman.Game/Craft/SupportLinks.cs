@@ -15,13 +15,13 @@ public static class SupportLinks
     public const string IngameMusicTag = AudioTags.IngameMusic;
 
     // answered by the enemies
-    public const string DamageIs = "damage_is";
+    public const string DamageIs = nameof(Enemies.enemy_damage.damage_is);
     public const string DieWithAirStrike = "die_with_air_strike";
     public const string DieWithBarrelExplosion = "die_with_barrel_explosion";
     public const string DieWithBuilding = "die_with_building";
-    public const string StartShooting = "start_shooting";
+    public const string StartShooting = LevelMessages.StartShooting;
     // answered by the player's health
-    public const string UseMedicKit = "use_medic_kit";
+    public const string UseMedicKit = nameof(player_damage_controller.use_medic_kit);
     // answered by the voice player and the music
     public const string PlayRequestAirSupport = "play_request_air_support";
     public const string BuildingBlastSound = "building_blast_sound";

@@ -9,12 +9,12 @@ public static class FrontEndMessages
     /// <summary>To the main camera: the button click sound.</summary>
     public const string Click = "Click";
     /// <summary>To the house banner strip: show another banner.</summary>
-    public const string ScreenChange = "screen_change";
+    public const string ScreenChange = nameof(custom_banner.screen_change);
     /// <summary>To the store and the not-enough-coins panel: where their back button returns.</summary>
-    public const string SetPrevPanel = "set_prev_panel";
-    public const string ShowFbCustomBanner = "show_fb_custom_banner";
-    public const string DisposeCustomBanner = "dispose_custom_banner";
-    public const string CloseBtnBanner = "close_btn_banner";
+    public const string SetPrevPanel = nameof(store_selection.set_prev_panel);
+    public const string ShowFbCustomBanner = nameof(Fb_custom_banner.show_fb_custom_banner);
+    public const string DisposeCustomBanner = nameof(Fb_custom_banner.dispose_custom_banner);
+    public const string CloseBtnBanner = AdsLinks.CloseBtnBanner;
 
     public const string AdsObjTag = AdsLinks.AdsObjTag;
     public const string CustomBannerTag = AdsLinks.CustomBannerTag;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Marksman.Engine;
 using Marksman.Game.Level;
 using Marksman.Game.Weapon;
+using Marksman.Game.Ads;
 
 namespace Marksman.Game.FrontEnd;
 
@@ -11,14 +12,14 @@ namespace Marksman.Game.FrontEnd;
 public static class ShopLinks
 {
     // messages
-    public const string Click = "Click";
-    public const string ScreenChange = "screen_change";
-    public const string SetPrevPanel = "set_prev_panel";
+    public const string Click = FrontEndMessages.Click;
+    public const string ScreenChange = nameof(custom_banner.screen_change);
+    public const string SetPrevPanel = FrontEndMessages.SetPrevPanel;
     public const string ShowTotalCoins = "show_total_coins";
     public const string SetGameDataValues = "set_game_data_values";
     public const string StoreOpen = "store_open";
     public const string UpdateRocket = "update_rocket";
-    public const string DisposeCustomBanner = "dispose_custom_banner";
+    public const string DisposeCustomBanner = nameof(Fb_custom_banner.dispose_custom_banner);
 
     // tags
     public const string StoreTag = "store";

@@ -1,3 +1,7 @@
+using Marksman.Game.Ads;
+using Marksman.Game.FrontEnd;
+using Marksman.Game.Craft;
+
 namespace Marksman.Game.Level;
 
 /// <summary>Names of the messages the level run sends to parts of the game that answer them elsewhere
@@ -7,16 +11,16 @@ public static class LevelMessages
 {
     // ad host
     public const string StartAd = "start_ad";
-    public const string ShowFbCustomBanner = "show_fb_custom_banner";
-    public const string DisposeCustomBanner = "dispose_custom_banner";
+    public const string ShowFbCustomBanner = nameof(Fb_custom_banner.show_fb_custom_banner);
+    public const string DisposeCustomBanner = nameof(Fb_custom_banner.dispose_custom_banner);
     public const string ShowCbInsStarter = "show_CB_ins_starter";
-    public const string CloseBtnBanner = "close_btn_banner";
+    public const string CloseBtnBanner = AdsLinks.CloseBtnBanner;
     // loading panel
     public const string StartLoading = "start_loading";
     public const string StartLoadingLoaded = "start_loading_loaded";
     // in-game store panel
     public const string OpenStorePanelNo = "open_store_panel_no";
-    public const string SetPrevPanel = "set_prev_panel";
+    public const string SetPrevPanel = FrontEndMessages.SetPrevPanel;
     // sounds: the main camera's object and the voice player
     public const string PlayClickSound = "play_click_sound";
     public const string PlayRequestAirStrike = "play_request_air_strike";
@@ -28,10 +32,10 @@ public static class LevelMessages
     public const string CustomStart = "custom_start";
     // support items
     public const string BombardEnemies = "bombard_enemies";
-    public const string UseMedicKit = "use_medic_kit";
+    public const string UseMedicKit = SupportLinks.UseMedicKit;
     public const string ConsumeRocket = "consume_rocket";
     public const string CalculateVariableValues = "calculate_variable_values";
     // enemies
     public const string MySpawnId = "my_spawn_id";
-    public const string StartShooting = "start_shooting";
+    public const string StartShooting = nameof(Enemies.enemy_damage.start_shooting);
 }

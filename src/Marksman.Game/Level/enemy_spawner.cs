@@ -8,9 +8,9 @@ namespace Marksman.Game.Level;
 /// works out the level's rocket allowance. The per-level arrays are indexed by the level number.</summary>
 public sealed class enemy_spawner : Component
 {
-    public const string SpawnIdMessage = "my_spawn_id";
+    public const string SpawnIdMessage = LevelMessages.MySpawnId;
     public const string VehicleSpawnIdMessage = "set_spawn_id";
-    public const string AlarmMessage = "start_shooting";
+    public const string AlarmMessage = LevelMessages.StartShooting;
     public const string WaveSoundMessage = "play_wave_sound";
     /// <summary>Frames the spawner waits before its first look at the field.</summary>
     public const int FirstCheckFrame = 5;

@@ -9,7 +9,7 @@ public sealed class player_bullet_mover : Component
 {
     public const float Speed = 500f;
     public const float Lifetime = 2f;
-    public const string DamageMessage = "damage_is";
+    public const string DamageMessage = nameof(Enemies.enemy_damage.damage_is);
     public const float RocketBodyDamage = 1500f, RocketSoldierDamage = 1510f;
     public const float HeliBulletDamage = 100f, HeliRocketDamage = 5010f, HeliRocketMetalDamage = 5001f;
 

@@ -18,7 +18,7 @@ public static class VehicleLinks
     /// <summary>The physics layer of the ground and everything built on it.</summary>
     public const int WorldLayer = 15;
 
-    public const string DamageMessage = "damage_is";
+    public const string DamageMessage = nameof(enemy_damage.damage_is);
     public const string StartFiringMessage = "start_firing";
     public const string BuildingBlastSound = "building_blast_sound";
     public const string PlayBlastShot = "play_blast_shot";
