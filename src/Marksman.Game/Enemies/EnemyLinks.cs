@@ -21,6 +21,8 @@ public static class EnemyLinks
     public const string HeavyEnemyTag = LevelTags.Enemy;
     public const string DestPosTag = LevelTags.DestPos;
     public const string DestPosActiveTag = EnvironmentNames.DestPosActive;
+    public const string DestWand = LevelTags.DestWand;
+    public const string WalkRoutes = EnvironmentNames.WalkRoutes;
 
     /// <summary>Level number of the run, from 1.</summary>
     public static int LevelNo => GameManager.level_no > 0 ? GameManager.level_no : 1;
@@ -71,15 +73,6 @@ public static class EnemyLinks
         return from + d / len * step;
     }
 
-    public const string Player = LevelTags.Player;
-    public const string Hud = LevelTags.Hud;
-    public const string InteractiveSound = AudioTags.InteractiveSound;
-    public const string DestWand = LevelTags.DestWand;
-    public const string DestPos = LevelTags.DestPos;
-    public const string EnemySoldier = LevelTags.EnemySoldier;
-    public const string DeadSoldier = LevelTags.DeadSoldier;
-    public const string WalkRoutes = EnvironmentNames.WalkRoutes;
-
     /// <summary>The kill-cam's "golden bullet in flight" flag.</summary>
     public static bool is_golden_bullet
     {
@@ -93,7 +86,7 @@ public static class EnemyLinks
     public static void CountSoldierKilled(World world)
     {
         GameManager.soldier_killed++;
-        world.Tags.FindOne(Hud)?.Get<InGameGUI>()?.update_soldier_killed();
+        world.Tags.FindOne(HudTag)?.Get<InGameGUI>()?.update_soldier_killed();
     }
 
     /// <summary>The walking route of the soldier with spawn id <paramref name="id"/> in the level's route

@@ -46,7 +46,7 @@ public sealed class enemy_damage : Component, IRifleHitData
         if (health_value <= 0)
         {
             is_dead = true;
-            FindByTag(EnemyLinks.InteractiveSound)?.Send("enemy_die_play");
+            FindByTag(EnemyLinks.SoundTag)?.Send("enemy_die_play");
             Owner.Get<Parachute>()?.rotate_para();
             died_actions();
             return;
@@ -67,9 +67,9 @@ public sealed class enemy_damage : Component, IRifleHitData
             ragdoll_force_value = DeathForce;
             ragdoll_hum_script.StartRagdoll(parts, ray.Direction * ragdoll_force_value, Vector3.Zero, false);
         }
-        Owner.Tag = EnemyLinks.DeadSoldier;
+        Owner.Tag = EnemyLinks.DeadSoldierTag;
         EnemyLinks.CountSoldierKilled(World);
-        FindByTag(EnemyLinks.InteractiveSound)?.Send("play_you_spotted");
+        FindByTag(EnemyLinks.SoundTag)?.Send("play_you_spotted");
         destroy_me();
     }
 

@@ -52,8 +52,8 @@ public sealed class enemy_movement1 : Component, IWanderingPointRequester, IFiri
         navmesh = Owner.Get<NavAgent>();
         en_dam = Owner.Get<enemy_damage>();
         pos_dest = FindByTag(EnemyLinks.DestWand)?.Get<position_distributor>();
-        player_look_pos = FindByTag(EnemyLinks.Player)?.Placement;
-        dest_positions_script = FindByTag(EnemyLinks.DestPos)?.Get<dest_positions>();
+        player_look_pos = FindByTag(EnemyLinks.PlayerTag)?.Placement;
+        dest_positions_script = FindByTag(EnemyLinks.DestPosTag)?.Get<dest_positions>();
         pos_dest?.get_random_position(this, -1);
     }
 

@@ -35,7 +35,7 @@ public sealed class golden_effect_controller : Component
 
     protected override void OnCreated()
     {
-        SendToTag(EnemyLinks.EnemySoldier, nameof(enemy_damage.golden_shot_stop_navmesh_agent), default, false);
+        SendToTag(EnemyLinks.SoldierTag, nameof(enemy_damage.golden_shot_stop_navmesh_agent), default, false);
         Time.TimeScale = StartTimeScale;
         is_golden_bullet = true;
         zoom_panel = FindByTag("zoom_panel");
@@ -57,7 +57,7 @@ public sealed class golden_effect_controller : Component
 
     protected override void OnStarted()
     {
-        var voice = FindByTag(EnemyLinks.InteractiveSound);
+        var voice = FindByTag(EnemyLinks.SoundTag);
         voice?.Send("play_golden_shot");
         var clip = cam_anim?[CamClip];
         if (clip != null)
@@ -114,7 +114,7 @@ public sealed class golden_effect_controller : Component
                 if (damage != null) damage.damage_is(GoldenDamage);
                 else target.Root.SendOptional(nameof(enemy_damage.damage_is), GoldenDamage);
             }
-            else if (target.CompareTag(EnemyLinks.EnemySoldier))
+            else if (target.CompareTag(EnemyLinks.SoldierTag))
                 target.Send(nameof(enemy_damage.damage_is), GoldenDamage);
         }
         Time.TimeScale = 1f;
