@@ -7,11 +7,11 @@ namespace Marksman.Game.FrontEnd;
 public sealed class mission_caption : Component
 {
     public UiText? text;
-    public string prefix = "MISSION ";
-    public string suffix = "  -  SELECT LEVEL";
+    /// <summary>Text key of the caption; its {0} is the mission number.</summary>
+    public string text_key = "level_header";
 
     protected override void OnActivated()
     {
-        if (text != null) text.Text = prefix + (main_menu_1.mission_no + 1).ToString(CultureInfo.InvariantCulture) + suffix;
+        if (text != null) text.Text = Texts.Format(World, text_key, (main_menu_1.mission_no + 1).ToString(CultureInfo.InvariantCulture));
     }
 }

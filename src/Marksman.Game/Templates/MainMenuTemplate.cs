@@ -158,6 +158,7 @@ public static class MainMenuTemplate
         var level = world.Store.ReadInt(ProgressKeys.LevelsUnlocked, 1);
         var next = Label(world, "play_hint_text", home, "Level " + Math.Max(1, level).ToString(CultureInfo.InvariantCulture) + " awaits",
             Left, new Vector2(546, 70), new Vector2(300, 40), 26, TextAlign.Left, Left);
+        Texts.Bind(next, "level_awaits", Math.Max(1, level).ToString(CultureInfo.InvariantCulture));
         next.Get<UiText>()!.Color = Gold;
         anim = [hint, next];
         return home;
@@ -221,19 +222,22 @@ public static class MainMenuTemplate
             var at = new Vector2(m == 0 ? -255 : 255, -20);
             int first = m * mission_sel_locking.levels_in_mission + 1, last = first + mission_sel_locking.levels_in_mission - 1;
             string range = "Levels " + first.ToString(CultureInfo.InvariantCulture) + " - " + last.ToString(CultureInfo.InvariantCulture);
+            string[] rangeArgs = [first.ToString(CultureInfo.InvariantCulture), last.ToString(CultureInfo.InvariantCulture)];
 
             var open = Button(world, "mission_btn_" + m.ToString(CultureInfo.InvariantCulture), panel, "", Centre, at, size, LevelColor);
             open.Click.Add(() => menu.mission_btn_pressed(mission));
-            MissionCard(world, open.Owner, num, MissionNames[m], range, Gold, Color(1f));
+            MissionCard(world, open.Owner, num, MissionNames[m], range, rangeArgs, Gold, Color(1f));
             var tap = Box(world, open.Owner.Name + "_go", open.Owner, Bottom, new Vector2(0, 28), new Vector2(220, 60), GoColor, sprite: "rounded");
             tap.Get<UiImage>()!.RaycastTarget = false;
             Label(world, tap.Name + "_label", tap, "PLAY", Centre, Vector2.Zero, new Vector2(200, 56), 30);
 
             var shut = Box(world, "mission_locked_" + m.ToString(CultureInfo.InvariantCulture), panel, Centre, at, size, LockedColor);
-            MissionCard(world, shut, num, MissionNames[m], range, LockedText, LockedText);
+            MissionCard(world, shut, num, MissionNames[m], range, rangeArgs, LockedText, LockedText);
             Icon(world, shut.Name + "_lock", shut, "shield", Bottom, new Vector2(0, 70), new Vector2(54, 62), LockedText);
-            var why = Label(world, shut.Name + "_why", shut, "Clear mission " + m.ToString(CultureInfo.InvariantCulture) + " to unlock", Bottom,
-                new Vector2(0, 26), new Vector2(420, 34), 24).Get<UiText>()!;
+            var whyLabel = Label(world, shut.Name + "_why", shut, "Clear mission " + m.ToString(CultureInfo.InvariantCulture) + " to unlock", Bottom,
+                new Vector2(0, 26), new Vector2(420, 34), 24);
+            Texts.Bind(whyLabel, "mission_unlock", m.ToString(CultureInfo.InvariantCulture));
+            var why = whyLabel.Get<UiText>()!;
             why.Color = LockedText;
             openCards[m] = open.Owner;
             shutCards[m] = shut;
@@ -245,12 +249,15 @@ public static class MainMenuTemplate
 
     static Rgba Color(float v) => new(v, v, v);
 
-    static void MissionCard(World world, SceneObject card, string number, string name, string range, Rgba titleColor, Rgba textColor)
+    static void MissionCard(World world, SceneObject card, string number, string name, string range, string[] rangeArgs, Rgba titleColor, Rgba textColor)
     {
-        var t = Label(world, card.Name + "_title", card, "MISSION " + number, Top, new Vector2(0, -30), new Vector2(420, 60), 48).Get<UiText>()!;
-        t.Color = titleColor;
+        var title = Label(world, card.Name + "_title", card, "MISSION " + number, Top, new Vector2(0, -30), new Vector2(420, 60), 48);
+        title.Get<UiText>()!.Color = titleColor;
+        Texts.Bind(title, "mission_title", number);
         Label(world, card.Name + "_name", card, name, Top, new Vector2(0, -96), new Vector2(420, 40), 28).Get<UiText>()!.Color = textColor;
-        Label(world, card.Name + "_range", card, range, Top, new Vector2(0, -140), new Vector2(420, 36), 24).Get<UiText>()!.Color = textColor;
+        var levels = Label(world, card.Name + "_range", card, range, Top, new Vector2(0, -140), new Vector2(420, 36), 24);
+        levels.Get<UiText>()!.Color = textColor;
+        Texts.Bind(levels, "mission_levels", rangeArgs);
     }
 
     static SceneObject BuildSettings(World world, SceneObject root, main_menu_1 menu)

@@ -168,11 +168,14 @@ public static class WeaponPanelTemplate
         var card = Box(world, "weapon_" + n, browse, Right, new Vector2(-20, -46), new Vector2(480, 570), PanelColor);
         Label(world, "weapon_" + n + "_name", card, w.Name.ToUpperInvariant(), Top, new Vector2(0, -18), new Vector2(440, 52), 40);
         string kind = w.Kind switch { Content.WeaponKind.machine_gun => "MACHINE GUN", Content.WeaponKind.rocket_launcher => "ROCKET LAUNCHER", _ => "SNIPER RIFLE" };
-        Label(world, "weapon_" + n + "_kind", card, kind + "   " + ShopLinks.Num(n) + " / " + ShopLinks.Num(count), Top, new Vector2(0, -70), new Vector2(440, 30), 22)
-            .Get<UiText>()!.Color = Muted;
+        var kindLabel = Label(world, "weapon_" + n + "_kind", card, kind + "   " + ShopLinks.Num(n) + " / " + ShopLinks.Num(count), Top, new Vector2(0, -70), new Vector2(440, 30), 22);
+        kindLabel.Get<UiText>()!.Color = Muted;
+        string kindKey = w.Kind switch { Content.WeaponKind.machine_gun => "shop_kind_mg", Content.WeaponKind.rocket_launcher => "shop_kind_rocket", _ => "shop_kind_sniper" };
+        FrontEnd.Texts.Bind(kindLabel, kindKey, ShopLinks.Num(n), ShopLinks.Num(count));
 
         StatLine(world, card, "weapon_" + n + "_damage", "DAMAGE", ShopLinks.Num((int)w.Damage), 0);
-        StatLine(world, card, "weapon_" + n + "_zoom", "ZOOM", w.ZoomSteps.Length + " STEPS", 1);
+        var steps = StatLine(world, card, "weapon_" + n + "_zoom", "ZOOM", w.ZoomSteps.Length + " STEPS", 1);
+        FrontEnd.Texts.Bind(steps, "shop_zoom_steps", ShopLinks.Num(w.ZoomSteps.Length));
         StatLine(world, card, "weapon_" + n + "_action", "ACTION", w.Kind == Content.WeaponKind.rocket_launcher ? "SINGLE SHOT" : w.SemiAuto ? "SEMI-AUTO" : "BOLT", 2);
 
         // the magazine level as blips, with the price of the next level
@@ -224,17 +227,18 @@ public static class WeaponPanelTemplate
         return card;
     }
 
-    static void StatLine(World world, SceneObject card, string name, string caption, string value, int row)
+    static SceneObject StatLine(World world, SceneObject card, string name, string caption, string value, int row)
     {
         float y = -118 - row * 44;
         Label(world, name + "_caption", card, caption, TopLeft, new Vector2(20, y), new Vector2(200, 40), 24, TextAlign.Left).Get<UiText>()!.Color = Muted;
-        Label(world, name, card, value, TopRight, new Vector2(-20, y), new Vector2(220, 40), 26, TextAlign.Right);
+        return Label(world, name, card, value, TopRight, new Vector2(-20, y), new Vector2(220, 40), 26, TextAlign.Right);
     }
 
     static SceneObject UpgradeGroup(World world, SceneObject view, int n, WeaponStats w, SceneObject? notEnoughCoins)
     {
         var group = Stretch(world, "upgrade_" + n, view);
-        Label(world, "upgrade_" + n + "_title", group, "UPGRADE " + w.Name.ToUpperInvariant(), Top, new Vector2(0, -20), new Vector2(440, 46), 32);
+        var title = Label(world, "upgrade_" + n + "_title", group, "UPGRADE " + w.Name.ToUpperInvariant(), Top, new Vector2(0, -20), new Vector2(440, 46), 32);
+        FrontEnd.Texts.Bind(title, "shop_upgrade_weapon", w.Name.ToUpperInvariant());
         for (int s = 0; s < Stats.Length; s++)
         {
             var (stat, caption) = Stats[s];

@@ -158,6 +158,34 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Texts_the_menu_writes_at_run_time_follow_the_language_with_their_numbers()
+    {
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(7));
+        var menu = host.MainMenu();
+        Assert.Equal("Level 7 awaits", host.Any("play_hint_text").Get<UiText>()!.Text);
+        Assert.Equal("Levels 41 - 80", host.Any("mission_btn_1_range").Get<UiText>()!.Text);
+
+        menu.setting_btn_pressed();
+        Assert.True(host.Click("language_btn_5"));
+        Assert.True(host.Click("settings_back_btn"));
+        host.Step();
+        var hint = host.Any("play_hint_text");
+        hint.Activate(false); hint.Activate(true); // hidden labels take the language when they show
+        Assert.Equal(ArabicShaper.Shape("المرحلة 7 بانتظارك"), hint.Get<UiText>()!.Text);
+        Assert.True(host.Click("missions_btn"));
+        host.Step();
+        Assert.Equal(ArabicShaper.Shape("المراحل من 41 إلى 80"), host.Text("mission_locked_1_range"));
+        Assert.Equal(ArabicShaper.Shape("عملية المد الحديدي"), host.Text("mission_locked_1_name"));
+        Assert.Equal(ArabicShaper.Shape("أكمل المهمة 1 لفتحها"), host.Text("mission_locked_1_why"));
+        menu.mission_btn_pressed(1);
+        host.Step();
+        Assert.Equal(ArabicShaper.Shape("المهمة 2  -  اختر المرحلة"), host.Any("level_header_text").Get<UiText>()!.Text);
+
+        // a table text whose placeholders do not fit its values shows as it stands
+        Assert.Equal("{1} of", Texts.Fill("{1} of", ["3"], false));
+    }
+
+    [Fact]
     public void The_level_hud_comes_up_in_arabic_from_the_store()
     {
         var store = LevelFixture.PlayedStore();

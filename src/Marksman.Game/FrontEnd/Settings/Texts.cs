@@ -1,3 +1,4 @@
+using System.Globalization;
 using Marksman.Engine;
 using Marksman.Game.Content;
 using Marksman.Game.Level;
@@ -21,6 +22,54 @@ public static class Texts
             return key;
         }
         return n == TextTable.Arabic ? ArabicShaper.Shape(t) : t;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language with <paramref name="args"/> put
+    /// into its {0}, {1}..., shaped after filling in when it is Arabic.</summary>
+    public static string Format(World world, string key, params string[] args)
+    {
+        var table = TextTable.Shared(world.Log);
+        int n = language_changer.language_number;
+        var t = table.Get(n, key);
+        if (t == null)
+        {
+            world.Log.Error($"texts: no text \"{key}\"");
+            return key;
+        }
+        return Fill(t, args, n == TextTable.Arabic);
+    }
+
+    /// <summary>Puts the values into a text of the table; a text whose placeholders do not fit its values is
+    /// shown as it stands rather than throwing in the middle of a screen.</summary>
+    internal static string Fill(string text, string[] args, bool arabic)
+    {
+        string filled = text;
+        if (args.Length > 0)
+        {
+            try { filled = string.Format(CultureInfo.InvariantCulture, text, args); }
+            catch (FormatException) { filled = text; }
+        }
+        return arabic ? ArabicShaper.Shape(filled) : filled;
+    }
+
+    /// <summary>Ties a label the game writes at run time to <paramref name="key"/>, with the values that go
+    /// into the text; it shows in the current language now and follows every later language change.</summary>
+    public static void Bind(SceneObject label, string key, params string[] args)
+    {
+        var changer = label.Get<language_changer>();
+        if (changer == null)
+        {
+            label.Add<language_changer>(l => { l.text_key = key; l.args = args; });
+            if (label.Get<UiText>() is { } text) text.Text = Format(label.World, key, args);
+            return;
+        }
+        changer.args = args;
+        if (changer.text_key != key)
+        {
+            changer.text_key = key;
+            changer.texts = TextTable.Shared(label.World.Log).Entries(key) ?? changer.texts;
+        }
+        changer.change_runtime();
     }
 
     /// <summary>Gives every label under <paramref name="root"/> (hidden ones too) whose text is one of the

@@ -17,10 +17,14 @@ public sealed class language_changer : Component
     public string[] textures = [];
     /// <summary>When set, <see cref="texts"/> is filled from the text table under this key.</summary>
     public string text_key = "";
+    /// <summary>Values put into the text's {0}, {1}... (a level or mission number) for labels the game writes
+    /// at run time; empty for plain labels.</summary>
+    public string[] args = [];
 
     UiImage? my_image;
     UiText? my_text;
     string? shapedSource, shaped;
+    string[]? shapedArgs;
     static int warnedNumber = int.MinValue;
 
     protected override void OnCreated()
@@ -50,6 +54,7 @@ public sealed class language_changer : Component
         if (my_text != null && texts.Length > 0)
         {
             string? t = Entry(texts, n);
+            bool arabic = t != null && n == TextTable.Arabic;
             if (t == null)
             {
                 // a stored number the label has no text for: English rather than an empty or stale label
@@ -60,8 +65,7 @@ public sealed class language_changer : Component
                 }
                 t = Entry(texts, TextTable.English) ?? texts[0];
             }
-            else if (n == TextTable.Arabic) t = Shaped(t);
-            my_text.Text = t;
+            my_text.Text = Display(t, arabic);
         }
         if (my_image != null && textures.Length > 0)
         {
@@ -72,10 +76,15 @@ public sealed class language_changer : Component
 
     static string? Entry(string[] a, int n) => n >= 0 && n < a.Length && !string.IsNullOrEmpty(a[n]) ? a[n] : null;
 
-    // shaped once per text: labels show again on every activation
-    string Shaped(string raw)
+    // filled in and shaped once per text: labels show again on every activation
+    string Display(string raw, bool arabic)
     {
-        if (!ReferenceEquals(raw, shapedSource)) { shapedSource = raw; shaped = ArabicShaper.Shape(raw); }
+        if (args.Length == 0 && !arabic) return raw;
+        if (!ReferenceEquals(raw, shapedSource) || !ReferenceEquals(args, shapedArgs))
+        {
+            shapedSource = raw; shapedArgs = args;
+            shaped = Texts.Fill(raw, args, arabic);
+        }
         return shaped!;
     }
 
