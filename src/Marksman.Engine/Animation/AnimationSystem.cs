@@ -14,25 +14,26 @@ public sealed class AnimationSystem : IEngineSystem
     public int AnimatorCount => animators.Count;
     public int ClipAnimationCount => clipAnimations.Count;
 
-    internal void Add(Animator a) { if (a.SystemIndex >= 0) return; a.SystemIndex = animators.Count; animators.Add(a); }
-    internal void Remove(Animator a)
+    internal void Add(Animator a) => Add(animators, a);
+    internal void Remove(Animator a) => Remove(animators, a);
+    internal void Add(ClipAnimation a) => Add(clipAnimations, a);
+    internal void Remove(ClipAnimation a) => Remove(clipAnimations, a);
+
+    static void Add<T>(List<T> list, T a) where T : IAnimated
     {
-        int i = a.SystemIndex;
-        if (i < 0) return;
-        int last = animators.Count - 1;
-        animators[i] = animators[last]; animators[i].SystemIndex = i;
-        animators.RemoveAt(last);
-        a.SystemIndex = -1;
+        if (a.SystemIndex >= 0) return;
+        a.SystemIndex = list.Count;
+        list.Add(a);
     }
 
-    internal void Add(ClipAnimation a) { if (a.SystemIndex >= 0) return; a.SystemIndex = clipAnimations.Count; clipAnimations.Add(a); }
-    internal void Remove(ClipAnimation a)
+    // swap with the last one, so removing costs the same wherever it stands
+    static void Remove<T>(List<T> list, T a) where T : IAnimated
     {
         int i = a.SystemIndex;
         if (i < 0) return;
-        int last = clipAnimations.Count - 1;
-        clipAnimations[i] = clipAnimations[last]; clipAnimations[i].SystemIndex = i;
-        clipAnimations.RemoveAt(last);
+        int last = list.Count - 1;
+        list[i] = list[last]; list[i].SystemIndex = i;
+        list.RemoveAt(last);
         a.SystemIndex = -1;
     }
 
@@ -40,17 +41,26 @@ public sealed class AnimationSystem : IEngineSystem
     {
         float dt = world.Time.FrameTime;
         if (dt <= 0f) return;
-        for (int i = 0; i < animators.Count; i++)
+        AdvanceAll(animators, dt);
+        AdvanceAll(clipAnimations, dt);
+    }
+
+    void AdvanceAll<T>(List<T> list, float dt) where T : Component, IAnimated
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            var a = animators[i];
-            try { a.Advance(dt); } catch (Exception e) { world.ReportException(a, "animation", e); }
-        }
-        for (int i = 0; i < clipAnimations.Count; i++)
-        {
-            var a = clipAnimations[i];
+            var a = list[i];
             try { a.Advance(dt); } catch (Exception e) { world.ReportException(a, "animation", e); }
         }
     }
+}
+
+/// <summary>What the animation system keeps of an animator or a clip animation: its place in the
+/// system's list and its step.</summary>
+interface IAnimated
+{
+    int SystemIndex { get; set; }
+    void Advance(float dt);
 }
 
 public sealed partial class World

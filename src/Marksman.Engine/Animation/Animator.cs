@@ -23,14 +23,16 @@ public readonly struct AnimatorStateInfo
 /// transitions; the game reads the current state's name, tag and normalized time on layer 0. While a
 /// transition blends, <see cref="CurrentState"/> is still the state being left and
 /// <see cref="NextState"/> the one being entered. States with clips pose the object (layer 0).</summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IAnimated
 {
     AnimatorController? controller;
     float[] values = [];
     LayerRun[] layers = [];
     HashSet<string>? reportedMissing;
     PoseMixer? mixer;
-    internal int SystemIndex = -1;
+    int systemIndex = -1;
+    int IAnimated.SystemIndex { get => systemIndex; set => systemIndex = value; }
+    void IAnimated.Advance(float dt) => Advance(dt);
 
     struct LayerRun
     {

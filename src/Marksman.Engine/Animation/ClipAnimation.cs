@@ -35,13 +35,15 @@ public sealed class ClipState
 /// <summary>Plays named clips on its object and the object's children: play (stopping the others),
 /// cross-fade over seconds, stop, per-clip speed and normalized time. Clips are shared data; each
 /// animation keeps its own <see cref="ClipState"/> per clip.</summary>
-public sealed class ClipAnimation : Component
+public sealed class ClipAnimation : Component, IAnimated
 {
     readonly List<ClipState> states = new();
     readonly Dictionary<string, ClipState> byName = new(StringComparer.Ordinal);
     HashSet<string>? reportedMissing;
     PoseMixer? mixer;
-    internal int SystemIndex = -1;
+    int systemIndex = -1;
+    int IAnimated.SystemIndex { get => systemIndex; set => systemIndex = value; }
+    void IAnimated.Advance(float dt) => Advance(dt);
 
     /// <summary>Played when the animation starts, if <see cref="PlayAutomatically"/>.</summary>
     public string DefaultClip { get; set; } = "";
