@@ -111,12 +111,7 @@ sealed class SupportField : IDisposable
         return o.Add<on_barrel_explode>(b => { b.is_building = building; b.destroy_prefab = fx; configure?.Invoke(b); });
     }
 
-    public int Count(string name)
-    {
-        int n = 0;
-        foreach (var o in World.Objects) if (!o.IsDestroyed && o.Name == name) n++;
-        return n;
-    }
+    public int Count(string name) => World.CountLive(name);
 
     public void Dispose()
     {

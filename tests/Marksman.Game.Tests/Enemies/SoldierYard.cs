@@ -66,12 +66,7 @@ sealed class SoldierYard : IDisposable
         return s;
     }
 
-    public int Count(string name)
-    {
-        int n = 0;
-        foreach (var o in World.Objects) if (!o.IsDestroyed && o.Name == name) n++;
-        return n;
-    }
+    public int Count(string name) => World.CountLive(name);
 
     public void Dispose()
     {

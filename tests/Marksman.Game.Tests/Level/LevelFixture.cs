@@ -85,5 +85,13 @@ static class LevelFixture
     public static InGameGUI Hud(this HeadlessHost host) => host.FindByTag(LevelTags.Hud)!.Get<InGameGUI>()!;
     public static game_starter Starter(this HeadlessHost host) => host.FindObject("game_starter")!.Get<game_starter>()!;
     public static bool Shown(this HeadlessHost host, string name) => host.FindObject(name) != null;
+
+    /// <summary>How many objects of the name are in the world and not destroyed.</summary>
+    public static int CountLive(this World world, string name)
+    {
+        int n = 0;
+        foreach (var o in world.Objects) if (!o.IsDestroyed && o.Name == name) n++;
+        return n;
+    }
     public static string Text(this HeadlessHost host, string name) => host.FindObject(name)!.Get<UiText>()!.Text;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Art;
+using Marksman.Game.Tests.Level;
 using Marksman.Game.Weapon;
 using Marksman.Game.Weapon.Dummies;
 
@@ -28,7 +29,7 @@ public class ShotTests
         return o.Add<MessageLog>();
     }
 
-    static int Count(World w, string name) => w.Objects.Count(o => o.Name == name && !o.IsDestroyed);
+    static int Count(World w, string name) => w.CountLive(name);
 
     [Theory]
     [InlineData(true)]

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Tests.Level;
 using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Tests.Weapon;
 
 public class ViewMotorTests
 {
-    static int Shells(World w) => w.Objects.Count(o => o.Name == "shell" && !o.IsDestroyed);
+    static int Shells(World w) => w.CountLive("shell");
 
     [Fact]
     public void The_bolt_ejects_one_shell_at_its_bolt_time()

@@ -68,12 +68,7 @@ sealed class VehicleYard : IDisposable
     public SceneObject Spawn(Template template, Vector3 at)
         => World.Create(template, at, Quaternion.Identity);
 
-    public int Count(string name)
-    {
-        int n = 0;
-        foreach (var o in World.Objects) if (!o.IsDestroyed && o.Name == name) n++;
-        return n;
-    }
+    public int Count(string name) => World.CountLive(name);
 
     public void Dispose()
     {
