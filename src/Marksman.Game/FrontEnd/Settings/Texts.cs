@@ -11,18 +11,7 @@ public static class Texts
 {
     /// <summary>The text of <paramref name="key"/> in the current language, shaped when it is Arabic; the key
     /// itself (and a log line) for a key the table does not have.</summary>
-    public static string Of(World world, string key)
-    {
-        var table = TextTable.Shared(world.Log);
-        int n = language_changer.language_number;
-        var t = table.Get(n, key);
-        if (t == null)
-        {
-            world.Log.Error($"texts: no text \"{key}\"");
-            return key;
-        }
-        return n == TextTable.Arabic ? ArabicShaper.Shape(t) : t;
-    }
+    public static string Of(World world, string key) => Format(world, key);
 
     /// <summary>The text of <paramref name="key"/> in the current language with <paramref name="args"/> put
     /// into its {0}, {1}..., shaped after filling in when it is Arabic.</summary>
