@@ -23,8 +23,9 @@ public sealed class EnvironmentAtmosphere : Component
             new(0.52f, 0.52f, 0.56f), new(0.7f, 0.7f, 0.72f), new(1f, 0.97f, 0.92f), 1f),
         EnvironmentTheme.Island => new(new(0.15f, 0.48f, 0.9f), new(0.7f, 0.88f, 0.96f), new(0.2f, 0.45f, 0.6f), 0.3f,
             new(0.55f, 0.62f, 0.66f), new(0.72f, 0.86f, 0.94f), new(1f, 0.97f, 0.88f), 1.1f),
+        // moonlight bright enough to pick soldiers out on the ground; the ambient stays well under the day themes
         _ => new(new(0.02f, 0.03f, 0.08f), new(0.1f, 0.12f, 0.22f), new(0.04f, 0.04f, 0.06f), 0.1f,
-            new(0.14f, 0.16f, 0.26f), new(0.06f, 0.07f, 0.14f), new(0.55f, 0.62f, 0.9f), 0.35f),
+            new(0.17f, 0.2f, 0.28f), new(0.06f, 0.07f, 0.14f), new(0.55f, 0.62f, 0.9f), 0.6f),
     };
 
     protected override void OnCreated()
