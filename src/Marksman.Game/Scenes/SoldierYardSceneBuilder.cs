@@ -48,7 +48,7 @@ public static class SoldierYardSceneBuilder
         cover.Add<target_properties>(t => t.is_blocker = true);
         dest.Add<dest_positions>(d => d.dest_pos = new[] { cover.Placement });
 
-        w.Create(SoldierTemplates.WalkingSoldier, new Vector3(-3, 0, 2), Quaternion.Identity).Send("my_spawn_id", 0);
+        w.Create(SoldierTemplates.WalkingSoldier, new Vector3(-3, 0, 2), Quaternion.Identity).Send(LevelMessages.MySpawnId, 0);
         var hit = w.Create(SoldierTemplates.TowerSoldier, new Vector3(-1.5f, 0, 3), ArtParts.Yaw(180f));
         var runner = w.Create(SoldierTemplates.WanderingSoldier, new Vector3(1, 0, 9), Quaternion.Identity);
         var dead = w.Create(SoldierTemplates.IslandSoldier, new Vector3(0.5f, 0, 2.5f), ArtParts.Yaw(200f));
@@ -70,11 +70,11 @@ public static class SoldierYardSceneBuilder
             {
                 d.ray = (new Vector3(-10, 1.4f, 2), Vector3.Normalize(new Vector3(1, 0.1f, 0.3f)));
                 d.parts = new List<int> { 1 };
-                Dead.Send("damage_is", 150f);
+                Dead.Send(nameof(enemy_damage.damage_is), 150f);
             }
             Hit?.Get<Animator>()?.SetBool("being_hit", true);
-            Hit?.Send("damage_is", 40f);
-            Runner?.Send("start_shooting");
+            Hit?.Send(nameof(enemy_damage.damage_is), 40f);
+            Runner?.Send(LevelMessages.StartShooting);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -32,7 +33,7 @@ public partial class Gun
     public void stop()
     {
         gunState = temp_gun_state == Reloading ? ReloadStart : Ready;
-        var look = FindByTag("Player")?.Get<MouseLook>();
+        var look = FindByTag(LevelTags.Player)?.Get<MouseLook>();
         if (look != null) look.Enabled = true;
     }
 

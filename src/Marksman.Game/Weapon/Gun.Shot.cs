@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
+using Marksman.Game.Level;
+using Marksman.Game.Enemies;
+using Marksman.Game.Craft;
 
 namespace Marksman.Game.Weapon;
 
@@ -64,7 +68,7 @@ public partial class Gun
             {
                 head_shot_count++;
                 head_shot_obj.Activate(true);
-                SendToTag("interactive_sound", "play_head_shot");
+                SendToTag(AudioTags.InteractiveSound, nameof(interactive_sound_player.play_head_shot));
             }
             else Log("head shot blip is missing");
             struck = hit.Collider.Root;
@@ -78,7 +82,7 @@ public partial class Gun
         }
         if (IsGoldenTarget(struck) && bullet_manager.Instance.should_golden_bullet())
         {
-            SendToTag("enemy_soldier", "golden_shot_stop_navmesh_agent", default, false);
+            SendToTag(LevelTags.EnemySoldier, nameof(enemy_damage.golden_shot_stop_navmesh_agent), default, false);
             if (golden_bullet_obj != null)
             {
                 var at = golden_bullet_pos?.Placement.Position ?? Placement.Position;
@@ -141,8 +145,8 @@ public partial class Gun
     /// <summary>The level-wide alarm: every soldier starts shooting, the music turns to battle.</summary>
     public void alarm_enemies()
     {
-        SendToTag("enemy_soldier", "start_shooting", default, false);
-        ingame_music?.Send("change_music", 2);
+        SendToTag(LevelTags.EnemySoldier, LevelMessages.StartShooting, default, false);
+        ingame_music?.Send(SupportLinks.ChangeMusic, SupportLinks.CombatMusic);
     }
 
     public IEnumerator flash_the_muzzel()

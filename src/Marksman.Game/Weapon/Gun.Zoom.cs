@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -52,7 +53,7 @@ public partial class Gun
         {
             SendToTag("fade", "fade_in", default, false);
             Owner.SendUpwards("zoom_pressed");
-            SendToTag("Player", nameof(MouseLook.now_move), default, false);
+            SendToTag(LevelTags.Player, nameof(MouseLook.now_move), default, false);
             called = false;
         }
         // the toggle above may have left zoom: then the field of view eases back next frame

@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -12,7 +13,7 @@ public sealed class continous_clicked : Component
     protected override void OnStarted()
     {
         button = Get<UiButton>();
-        var player = FindByTag("Player");
+        var player = FindByTag(LevelTags.Player);
         if (player == null) { Log("Player object is not found"); return; }
         input_controller_script = player.Get<FPSInputController>();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -16,7 +17,7 @@ public sealed class goBack_to_player : Component
     /// <summary>The player's view the kill-cam switched off; switched on again when the kill-cam ends.</summary>
     public Camera? main_camera;
 
-    protected override void OnStarted() => player_trans = FindByTag("Player")?.Placement;
+    protected override void OnStarted() => player_trans = FindByTag(LevelTags.Player)?.Placement;
 
     public void start_backing(SceneObject? bullet)
     {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Level.Environments;
+using Marksman.Game.Craft;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -53,10 +56,10 @@ public sealed class player_bullet_mover : Component
     {
         switch (o.Tag)
         {
-            case "explosion_barrel": o.Send("explode_barrel"); Effect(sand_effect); break;
+            case EnvironmentNames.BarrelTag: o.Send(nameof(on_barrel_explode.explode_barrel)); Effect(sand_effect); break;
             case "body": ToDamageReceiver(o, damage_is); break;
-            case "Enemy":
-            case "enemy_soldier": o.Send(DamageMessage, damage_is); break;
+            case LevelTags.Enemy:
+            case LevelTags.EnemySoldier: o.Send(DamageMessage, damage_is); break;
             case "sand": Effect(sand_effect); break;
             case "water": Effect(water_effect); break;
             case "wood": Effect(wood_effect); ToHelicopter(o, HeliBulletDamage); break;
@@ -73,10 +76,10 @@ public sealed class player_bullet_mover : Component
         switch (o.Tag)
         {
             case "blocker": Effect(explosion); Splash(); break;
-            case "explosion_barrel": Effect(explosion); Splash(); o.Send("explode_barrel_rocket"); break;
+            case EnvironmentNames.BarrelTag: Effect(explosion); Splash(); o.Send(nameof(on_barrel_explode.explode_barrel_rocket)); break;
             case "body": Effect(explosion); ToDamageReceiver(o, RocketBodyDamage); break;
-            case "Enemy":
-            case "enemy_soldier": Effect(explosion); o.Send(DamageMessage, RocketSoldierDamage); break;
+            case LevelTags.Enemy:
+            case LevelTags.EnemySoldier: Effect(explosion); o.Send(DamageMessage, RocketSoldierDamage); break;
             case "sand":
             case "wood": Effect(explosion); Splash(); ToHelicopter(o, HeliRocketDamage); break;
             case "water": Effect(water_effect); break;
@@ -102,7 +105,7 @@ public sealed class player_bullet_mover : Component
     {
         if (is_call) return;
         is_call = true;
-        SendToTag("rocket_damage_controller", "rocket_hit", MessageArg.Of(Placement), false);
+        SendToTag(SupportLinks.RocketDamageControllerTag, nameof(rocket_damage_controller.rocket_hit), MessageArg.Of(Placement), false);
     }
 
     void Effect(Template? effect)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -26,7 +27,7 @@ public sealed class radial_slider_zoom : Component
 
     protected override void OnStarted()
     {
-        player_obj = FindByTag("Player");
+        player_obj = FindByTag(LevelTags.Player);
         gun = FindByTag("gun");
     }
 
@@ -87,6 +88,6 @@ public sealed class radial_slider_zoom : Component
         Player()?.Send(nameof(MouseLook.now_move));
     }
 
-    SceneObject? Player() => player_obj is { IsDestroyed: false } p ? p : player_obj = FindByTag("Player");
+    SceneObject? Player() => player_obj is { IsDestroyed: false } p ? p : player_obj = FindByTag(LevelTags.Player);
     SceneObject? Gun() => gun is { IsActive: true } g ? g : gun = FindByTag("gun");
 }
