@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Art;
+using Marksman.Game.Content.Animators;
 using Marksman.Game.Enemies;
 using Marksman.Game.Level;
 using Marksman.Game.Weapon;
@@ -13,7 +14,14 @@ namespace Marksman.Game.Bot;
 /// result line of the run when the level ends.</summary>
 public sealed class autoplay_bot : Component
 {
-    public const int LookFinger = 7, FireFinger = 8, StartFinger = 9, ZoomFinger = 10;
+    public const int LookFinger = 7, FireFinger = 8, StartFinger = 9, ZoomFinger = 10, SupplyFinger = 11;
+    /// <summary>Health at or below which the bot taps the medic kit.</summary>
+    public const int MedicAtHealth = 40;
+    /// <summary>Health at or below which the bot calls an air strike on a crowd of <see cref="AirStrikeCrowd"/>
+    /// soldiers, and, lower still at <see cref="AirStrikeLastHealth"/>, on any soldier at all.</summary>
+    public const int AirStrikeAtHealth = 60, AirStrikeCrowd = 3, AirStrikeLastHealth = 30;
+    /// <summary>A soldier seen firing counts as this much nearer when the bot picks whom to shoot.</summary>
+    public const float ShooterWeight = 0.5f;
     /// <summary>Most pixels the look finger moves in one frame.</summary>
     public const float MaxDragPerFrame = 60f;
     /// <summary>Enemies farther than this are shot through the scope.</summary>
@@ -39,11 +47,14 @@ public sealed class autoplay_bot : Component
     public int fire_taps;
     /// <summary>Taps on the zoom button and drags of the zoom ring (for tests).</summary>
     public int zoom_taps, ring_drags;
+    /// <summary>Taps on the medic kit and air strike buttons (for tests).</summary>
+    public int medic_taps, air_strike_taps;
 
     SceneObject? target, aimPart, skipped;
     BoxCollider? aimBox;
     int retarget, fireCooldown, startTries, onTargetFrames, skipFrames, zoomStep, zoomWait;
-    bool lookDown, fireDown, startDown, zoomButtonDown, golden;
+    int supplyWait;
+    bool lookDown, fireDown, startDown, zoomButtonDown, supplyDown, golden;
     Vector2 lookPos;
     Vector3 lastRel;
     bool lastAimValid;
@@ -51,7 +62,7 @@ public sealed class autoplay_bot : Component
     MouseLook? look;
 
     // the controls, found once: they are shown and hidden, never rebuilt, during a run
-    SceneObject? startButton, fireButton, zoomButton, ring;
+    SceneObject? startButton, fireButton, zoomButton, ring, medicButton, airButton;
     radial_slider_zoom? ringControl;
     turnred? crosshair, scope;
     InGameGUI? hud;
@@ -76,6 +87,8 @@ public sealed class autoplay_bot : Component
                 case "zoom_ring": ring ??= o; ringControl ??= o.Get<radial_slider_zoom>(); break;
                 case "crosshair": crosshair ??= o.Get<turnred>(); break;
                 case "scope": scope ??= o.Get<turnred>(); break;
+                case "medi_kit_btn": medicButton ??= o; break;
+                case "air_strike_btn": airButton ??= o; break;
             }
         }
         hud = FindByTag(LevelTags.Hud)?.Get<InGameGUI>();
@@ -90,6 +103,7 @@ public sealed class autoplay_bot : Component
         if (startDown) { input.ReleaseFinger(StartFinger); startDown = false; }
         if (fireDown) { input.ReleaseFinger(FireFinger); fireDown = false; }
         if (zoomButtonDown) { input.ReleaseFinger(ZoomFinger); zoomButtonDown = false; }
+        if (supplyDown) { input.ReleaseFinger(SupplyFinger); supplyDown = false; }
         if (EnemyLinks.is_golden_bullet) golden = true;
 
         if (hud != null && hud.IsGameEnded && Result == null)
@@ -100,6 +114,7 @@ public sealed class autoplay_bot : Component
         if (InGameGUI.Mode == InGameGUI.BeforeStart) { PressStart(); return; }
         // the kill-cam rides the bullet: nothing to aim at until the view is back
         if (idle || InGameGUI.Mode != InGameGUI.Playing || EnemyLinks.KillCam) { LiftAll(); return; }
+        UseSupplies();
         Play();
     }
 
@@ -108,6 +123,28 @@ public sealed class autoplay_bot : Component
         if (startTries++ % 10 != 0 || !Shown(startButton, out var rect)) return;
         World.Input.SetFinger(StartFinger, rect.Center);
         startDown = true;
+    }
+
+    /// <summary>Reads the health and the kit counts off the HUD, as a player glances at them: a medic kit when
+    /// hurt badly, an air strike when hurt and facing a crowd, or when nearly dead.</summary>
+    void UseSupplies()
+    {
+        if (hud == null || supplyWait > 0 && --supplyWait > 0) return;
+        int health = hud.PlayerHealth;
+        if (health <= MedicAtHealth && hud.MedicPacks > 0 && Tap(medicButton)) { medic_taps++; return; }
+        if (hud.AirStrikes <= 0 || health > AirStrikeAtHealth) return;
+        int soldiers = World.Tags.FindAll(LevelTags.EnemySoldier).Count;
+        if ((soldiers >= AirStrikeCrowd || health <= AirStrikeLastHealth && soldiers > 0) && Tap(airButton)) air_strike_taps++;
+    }
+
+    bool Tap(SceneObject? button)
+    {
+        if (!Shown(button, out var rect)) return false;
+        World.Input.SetFinger(SupplyFinger, rect.Center);
+        supplyDown = true;
+        // the counts change at once; the wait keeps one tap from landing twice
+        supplyWait = 60;
+        return true;
     }
 
     static bool Shown(SceneObject? o, out ScreenRect rect)
@@ -354,12 +391,22 @@ public sealed class autoplay_bot : Component
         if (s == skipped || !s.IsActive) return;
         var aim = s.Position + new Vector3(0f, lift, 0f);
         float dist = Vector3.Distance(eye, aim);
-        if (dist >= bestD || dist < 0.5f) return;
+        // the one firing at us comes first: his pose and muzzle give him away
+        float score = Firing(s) ? dist * ShooterWeight : dist;
+        if (score >= bestD || dist < 0.5f) return;
         var dir = (aim - eye) / dist;
         // visible: the first thing on the line of sight belongs to the enemy
         if (World.Physics.Raycast(eye, dir, out var hit, dist + 1f, ~(1 << Gun.IgnoredLayer))
             && hit.Collider.BodyObject.Root != s.Root && hit.Distance < dist - 0.8f) return;
         best = s;
-        bestD = dist;
+        bestD = score;
+    }
+
+    static bool Firing(SceneObject s)
+    {
+        var anim = s.GetInChildren<Animator>();
+        if (anim == null) return s.CompareTag(EnemyLinks.HeavyEnemyTag);
+        var pose = SoldierAnimators.PoseOf(anim.CurrentState.Name);
+        return pose is "fire" or "crouch_fire";
     }
 }

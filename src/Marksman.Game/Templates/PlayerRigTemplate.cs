@@ -31,7 +31,7 @@ public static class PlayerRigTemplate
     public const float FieldOfView = 60f;
     /// <summary>Radius of the craft's trigger volume that enemy shots must cross to hurt: about the cabin around the
     /// door the player looks out of.</summary>
-    public const float PlayerVolumeRadius = 2.2f;
+    public const float PlayerVolumeRadius = 1.2f;
 
     /// <summary>Builds the rig in the running build (a scene or template build).</summary>
     public static PlayerRig Build(World world, Vector3 position = default)

@@ -37,6 +37,12 @@ public static class SoldierAnimators
     /// <summary>Seconds of one shooting play; long enough for the attackers' start phase of a few frames.</summary>
     public const float ShootingSeconds = 0.7f;
 
+    /// <summary>Seconds a soldier holds his aim between two bursts: the pause that lets a player under fire
+    /// look up and shoot back.</summary>
+    public const float AimHoldSeconds = 1.2f;
+    /// <summary>Seconds of the duck between two attacks.</summary>
+    public const float CrouchSeconds = 2.5f;
+
     const float Blend = 0.12f;
 
     static AnimatorController? walker, tower, active, wandering;
@@ -64,8 +70,8 @@ public static class SoldierAnimators
         .State(Stand, 2f, loop: true)
         .State(Run, 0.65f, loop: true)
         .State(ShootingState, ShootingSeconds, tag: FiringStandTag)
-        .State(AimHold, 0.12f)
-        .State(CrouchState, 1.6f)
+        .State(AimHold, AimHoldSeconds)
+        .State(CrouchState, CrouchSeconds)
         .State(CrouchHold, 3f, loop: true)
         // before the first route point (mover speed 0): a hit is taken standing, a run starts the attack
         .Transition(Waiting, HitState2, t => t.WhenTrue(BeingHit).Blend(Blend))
@@ -154,6 +160,9 @@ public static class SoldierAnimators
         _ => "idle",
     };
 
+    /// <summary>The self-contained enemy fires once each time its shooting clip ends.</summary>
+    public const float GenericShotSeconds = 1.5f;
+
     // clips of the self-contained enemy, by the index its animation list gives them
     public static readonly string[] GenericClipNames = { "idle", "walk", "run", "crouch", "die", "shoot", "die_blast", "stand_ready" };
     static AnimationClip[]? genericClips;
@@ -166,7 +175,7 @@ public static class SoldierAnimators
         new AnimationClipBuilder("run", 0.65f, ClipWrap.Loop).Build(),
         new AnimationClipBuilder("crouch", 3f, ClipWrap.Loop).Build(),
         new AnimationClipBuilder("die", 1.1f, ClipWrap.ClampForever).Build(),
-        new AnimationClipBuilder("shoot", 0.6f).Build(),
+        new AnimationClipBuilder("shoot", GenericShotSeconds).Build(),
         new AnimationClipBuilder("die_blast", 1.1f, ClipWrap.ClampForever).Build(),
         new AnimationClipBuilder("stand_ready", 2f, ClipWrap.Loop).Build(),
     };
