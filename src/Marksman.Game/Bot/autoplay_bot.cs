@@ -133,7 +133,8 @@ public sealed class autoplay_bot : Component
         int health = hud.PlayerHealth;
         if (health <= MedicAtHealth && hud.MedicPacks > 0 && Tap(medicButton)) { medic_taps++; return; }
         if (hud.AirStrikes <= 0 || health > AirStrikeAtHealth) return;
-        int soldiers = World.Tags.FindAll(LevelTags.EnemySoldier).Count;
+        // a vehicle counts for a crowd on its own: the strike breaks it at once, the rifle takes long
+        int soldiers = World.Tags.FindAll(LevelTags.EnemySoldier).Count + AirStrikeCrowd * World.Tags.FindAll(EnemyLinks.HeavyEnemyTag).Count;
         if ((soldiers >= AirStrikeCrowd || health <= AirStrikeLastHealth && soldiers > 0) && Tap(airButton)) air_strike_taps++;
     }
 

@@ -26,8 +26,8 @@ public static class VehicleTemplates
     public const int HumveeHealth = 1000;
     public const string WeaponMount = "weapon_mount";
     public const int Paints = 3;
-    /// <summary>Seconds between the mounted guns' bullets.</summary>
-    public const float HeliFireRate = 0.22f, HumveeFireRate = 0.3f;
+    /// <summary>Seconds between the mounted guns' bullets: steady bursts a player under fire can still answer.</summary>
+    public const float HeliFireRate = 0.5f, HumveeFireRate = 0.7f;
     /// <summary>Damage of an enemy rocket that reaches the player's volume.</summary>
     public const float RocketDamage = 10f;
 
