@@ -29,9 +29,9 @@ public static class PlayerRigTemplate
     public const string CameraName = "Main Camera";
     public const string GunHolderName = "gun_holder";
     public const float FieldOfView = 60f;
-    /// <summary>Radius of the craft's trigger volume that enemy shots must cross to hurt: about the cabin around the
-    /// door the player looks out of.</summary>
-    public const float PlayerVolumeRadius = 1.2f;
+    /// <summary>Radius of the craft's trigger volume that enemy shots must cross to hurt: the gunner in the door,
+    /// so a soldier's burst aimed near the camera hurts with some of its shots, not nearly all.</summary>
+    public const float PlayerVolumeRadius = 1.6f;
 
     /// <summary>Builds the rig in the running build (a scene or template build).</summary>
     public static PlayerRig Build(World world, Vector3 position = default)

@@ -10,9 +10,9 @@ namespace Marksman.Game.Tests.Bot;
 /// runs them.</summary>
 public class BotTests
 {
-    /// <summary>Frames a run may take here: the bot wins level 1 in under a minute of play, idle it falls in about
-    /// two and a half.</summary>
-    const int Budget = 15_000;
+    /// <summary>Frames a run may take here: the bot wins level 1 in under a minute of play; idle, under the
+    /// soldiers' bursts from a moving craft, it falls in about eight.</summary>
+    const int Budget = 36_000;
 
     static (HeadlessHost Host, autoplay_bot Bot) Run(int level, bool autoplay)
     {
