@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Art;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Scenes;
 
@@ -67,7 +68,7 @@ public static class ArtKitSceneBuilder
 
         var terrain = TerrainBuilder.Build(TerrainTheme.Forest, 7, 300f, 80);
         var env = world.NewObject("env");
-        env.Tag = "env";
+        env.Tag = LevelTags.Env;
         TerrainBuilder.Create(world, terrain, env);
         Vector3 Ground(float x, float z) => terrain.Ground(x, z);
         SceneObject Put(SceneObject o, float x, float z, float yaw = 180f)

@@ -29,12 +29,12 @@ public static class SoldierYardSceneBuilder
         w.Navigation = NavigationSurface.BakeFlat(NavBounds.FromCenter(Vector3.Zero, 120, 120), null, 1f);
 
         var cam = w.NewObject("Main Camera", new Vector3(0, 3.2f, -9f));
-        cam.Tag = "Player";
+        cam.Tag = LevelTags.Player;
         cam.Rotation = Placement.FromAngles(new Vector3(8f, 0f, 0f));
         cam.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = 55f; });
 
         var wand = w.NewObject("dest_wand", new Vector3(-6, 0, 8));
-        wand.Tag = "dest_wand";
+        wand.Tag = LevelTags.DestWand;
         w.NewObject("wandering_point", new Vector3(-2, 0, 12), wand);
         var r0 = w.NewObject("route_0", new Vector3(-3, 0, 4));
         var p1 = w.NewObject("route_point", new Vector3(3, 0, 4), r0);
@@ -43,7 +43,7 @@ public static class SoldierYardSceneBuilder
         wand.Add<position_distributor>();
         wand.Add<array_class_of_trans>(a => a.class_of_trans_array = new class_of_trans?[] { route });
         var dest = w.NewObject("dest_pos");
-        dest.Tag = "dest_pos";
+        dest.Tag = LevelTags.DestPos;
         var cover = w.NewObject("blocker_point", new Vector3(6, 0, 6), dest);
         cover.Add<target_properties>(t => t.is_blocker = true);
         dest.Add<dest_positions>(d => d.dest_pos = new[] { cover.Placement });

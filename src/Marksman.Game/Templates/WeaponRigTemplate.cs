@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Content;
 using Marksman.Game.Weapon;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Templates;
 
@@ -17,7 +18,7 @@ public static class WeaponRigTemplate
     {
         var rig = new WeaponRig();
         var cam = mainCamera.Get<Camera>();
-        player.Tag = "Player";
+        player.Tag = LevelTags.Player;
         rig.Look = player.Get<MouseLook>() ?? player.Add<MouseLook>();
         rig.Holder = player.Add<GunHanddle>(h => h.FPScamera = cam);
         rig.Input = player.Add<FPSInputController>();

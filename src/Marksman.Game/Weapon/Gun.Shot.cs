@@ -94,7 +94,7 @@ public partial class Gun
             if (is_rocket_launcher) ReleaseBullet(struck, damage);
             return;
         }
-        if (struck.CompareTag("Enemy") || struck.CompareTag("enemy_soldier") || struck.CompareTag("body"))
+        if (struck.CompareTag(LevelTags.Enemy) || struck.CompareTag(LevelTags.EnemySoldier) || struck.CompareTag("body"))
         {
             damage = gun_damage;
             HandOverHitData(struck);
@@ -106,8 +106,8 @@ public partial class Gun
     /// <summary>The soldier itself, or one of its body-part hit boxes (which report themselves, not the
     /// soldier, when they carry no rigid body of the soldier's).</summary>
     static bool IsGoldenTarget(SceneObject struck)
-        => struck.CompareTag("enemy_soldier") || struck.Root.CompareTag("body")
-        || (struck.CompareTag("body") && struck.Root.CompareTag("enemy_soldier"));
+        => struck.CompareTag(LevelTags.EnemySoldier) || struck.Root.CompareTag("body")
+        || (struck.CompareTag("body") && struck.Root.CompareTag(LevelTags.EnemySoldier));
 
     /// <summary>Writes the shot ray and the struck body part on the soldier before its bullet leaves, so
     /// the death impulse knows where the shot came from.</summary>
@@ -171,7 +171,7 @@ public partial class Gun
     public void Raycast_on_enemy()
     {
         if (!CastCentre(out var h, out _)) return;
-        int red = h.Collider.Root.CompareTag("enemy_soldier") ? 1 : 0;
+        int red = h.Collider.Root.CompareTag(LevelTags.EnemySoldier) ? 1 : 0;
         zoom_panel?.Get<turnred>()?.change_color(red);
         non_zoom_panel?.Get<turnred>()?.change_color(red);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Level;
+using Marksman.Game.Audio;
 
 namespace Marksman.Game.Weapon;
 
@@ -114,7 +115,7 @@ public partial class Gun : Component
 
         FPSmotor = Owner.Root.GetInChildren<FPSController>(true);
         // the level's music player lives in the scene, not on the weapon template
-        ingame_music ??= FindByTag("ingame_music");
+        ingame_music ??= FindByTag(AudioTags.IngameMusic);
         zoom_panel?.Activate(false);
         audiosource = Get<AudioSource>();
         if (NormalCamera != null) fovTemp = NormalCamera.FieldOfView;

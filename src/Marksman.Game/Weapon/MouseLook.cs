@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
 
@@ -27,7 +28,7 @@ public sealed class MouseLook : Component
 
     protected override void OnStarted()
     {
-        var env = FindByTag("env");
+        var env = FindByTag(LevelTags.Env);
         if (env != null && LevelLookLimits.TryGet(env, out var limits))
         {
             // the upper limit comes first

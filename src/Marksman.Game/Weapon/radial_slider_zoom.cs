@@ -28,7 +28,7 @@ public sealed class radial_slider_zoom : Component
     protected override void OnStarted()
     {
         player_obj = FindByTag(LevelTags.Player);
-        gun = FindByTag("gun");
+        gun = FindByTag(Weapon.Gun.GunTag);
     }
 
     /// <summary>Pointer pressed on the control.</summary>
@@ -89,5 +89,5 @@ public sealed class radial_slider_zoom : Component
     }
 
     SceneObject? Player() => player_obj is { IsDestroyed: false } p ? p : player_obj = FindByTag(LevelTags.Player);
-    SceneObject? Gun() => gun is { IsActive: true } g ? g : gun = FindByTag("gun");
+    SceneObject? Gun() => gun is { IsActive: true } g ? g : gun = FindByTag(Weapon.Gun.GunTag);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Art;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon.Dummies;
 
@@ -14,7 +15,7 @@ public static class DummyTemplates
     {
         var root = SoldierBuilder.Build(w, uniform, null, seed);
         root.Name = "dummy_soldier";
-        root.Tag = "enemy_soldier";
+        root.Tag = LevelTags.EnemySoldier;
         var limbs = SoldierBuilder.Limbs;
         for (int i = 0; i < limbs.Length; i++)
         {

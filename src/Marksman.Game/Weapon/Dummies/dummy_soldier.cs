@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Art;
+using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon.Dummies;
 
@@ -31,7 +32,7 @@ public sealed class dummy_soldier : Component, IRifleHitData
         Create(DummyTemplates.Blood, Placement.Position + new Vector3(0, 1.3f, 0), Quaternion.Identity);
         if (health_value > 0) { poser?.Play(SoldierPose.Hit); return; }
         is_dead = true;
-        Owner.Tag = "dead_soldier";
+        Owner.Tag = LevelTags.DeadSoldier;
         poser?.Play(SoldierPose.Die);
         Destroy(Owner, 5f);
     }
