@@ -15,7 +15,7 @@ public sealed class nec_selection : Component
     public void ok_pressed()
     {
         prev_panel?.Activate(true);
-        FindByTag(LevelTags.CustomBanner)?.SendOptional(ShopLinks.ScreenChange);
+        ShopLinks.RerollBanner(World);
         Owner.Activate(false);
     }
 

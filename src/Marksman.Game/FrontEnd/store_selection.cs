@@ -155,7 +155,7 @@ public sealed class store_selection : Component
     public void back_pressed()
     {
         if (is_game_play) Hide_Banner();
-        else FindByTag(LevelTags.CustomBanner)?.SendOptional(ShopLinks.ScreenChange);
+        else ShopLinks.RerollBanner(World);
         prev_panel?.Activate(true);
         Owner.Activate(false);
         ShopLinks.ClickSound(World);
