@@ -65,13 +65,7 @@ public static class EnemyLinks
         p.Rotation = Placement.LookRotation(d, Vector3.UnitY);
     }
 
-    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
-    {
-        var d = to - from;
-        float len = d.Length();
-        if (len <= step || len < 1e-9f) return to;
-        return from + d / len * step;
-    }
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float step) => Craft.CraftPoints.MoveTowards(from, to, step);
 
     /// <summary>The kill-cam's "golden bullet in flight" flag.</summary>
     public static bool is_golden_bullet

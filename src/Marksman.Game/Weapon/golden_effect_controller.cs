@@ -93,7 +93,7 @@ public sealed class golden_effect_controller : Component
         if (!(Time.TimeScale > 0f) || !start_movement || impacted) return;
         float dt = Time.FrameTime;
         speed_lerper += dt / time_of_lerper;
-        Time.TimeScale = MoveTowards(Time.TimeScale, LowestTimeScale, TimeScaleFall * dt);
+        Time.TimeScale = Craft.CraftPoints.MoveTowards(Time.TimeScale, LowestTimeScale, TimeScaleFall * dt);
         Placement.Position = Vector3.Lerp(start_position, final_target, Math.Clamp(speed_lerper, 0f, 1f));
         if (speed_lerper < 1f) return;
         // a target gone before the bullet arrived (removed, or never given) ends the kill-cam without a kill,
@@ -129,7 +129,4 @@ public sealed class golden_effect_controller : Component
         zoom_panel?.Activate(true);
         Destroy(Owner);
     }
-
-    static float MoveTowards(float from, float to, float maxStep)
-        => MathF.Abs(to - from) <= maxStep ? to : from + MathF.Sign(to - from) * maxStep;
 }
