@@ -129,10 +129,7 @@ public sealed class enemy_movement1 : Component, IWanderingPointRequester, IFiri
 
     void FacePlayer()
     {
-        if (player_look_pos == null) return;
-        var d = player_look_pos.Position - Placement.Position;
-        d.Y = 0f;
-        if (d.LengthSquared() > 1e-8f) Placement.Rotation = Placement.LookRotation(d, Vector3.UnitY);
+        if (player_look_pos != null) EnemyLinks.FaceFlat(Placement, player_look_pos.Position);
     }
 
     /// <summary>The alarm.</summary>
