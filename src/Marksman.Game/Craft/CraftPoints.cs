@@ -8,19 +8,7 @@ public static class CraftPoints
 {
     /// <summary>The container's own placement first, then its descendants depth first: the layout every
     /// path and route marker list of a level uses.</summary>
-    public static Placement[] Collect(SceneObject container)
-    {
-        var list = new List<Placement>();
-        Add(container, list);
-        return list.ToArray();
-    }
-
-    static void Add(SceneObject o, List<Placement> into)
-    {
-        into.Add(o.Placement);
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Add(children[i], into);
-    }
+    public static Placement[] Collect(SceneObject container) => Level.PointDraw.Collect(container);
 
     /// <summary>Moves from <paramref name="from"/> straight towards <paramref name="to"/> by at most
     /// <paramref name="maxStep"/>, landing exactly on it when it is that close.</summary>
