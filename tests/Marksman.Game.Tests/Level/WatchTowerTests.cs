@@ -15,8 +15,8 @@ public class WatchTowerTests
     [Theory]
     [InlineData(1, 0)]   // no tower soldiers in the entry: no towers
     [InlineData(8, 1)]
-    [InlineData(27, 3)]
-    [InlineData(39, 3)]  // four tower soldiers, three sites
+    [InlineData(29, 3)]
+    [InlineData(80, 3)]  // four tower soldiers, three sites
     public void A_level_gets_one_manned_tower_per_tower_soldier_of_its_entry_up_to_its_sites(int level, int towers)
     {
         Assert.Equal(towers, TowerTemplates.ForLevel(Table.Get(level)!).Length);
@@ -25,7 +25,7 @@ public class WatchTowerTests
     [Fact]
     public void Tower_soldiers_stand_on_the_platform_count_as_enemies_and_keep_their_post()
     {
-        using var host = LevelFixture.Playing(27);
+        using var host = LevelFixture.Playing(29);
         var towers = host.World.Objects.Where(o => o.Name == TowerTemplates.TowerName && !o.IsDestroyed).ToList();
         Assert.Equal(3, towers.Count);
         var env = host.FindByTag("env")!.Get<Wave_manager>()!;

@@ -12,8 +12,8 @@ public class VehicleLevelTests
         => host.World.Messages.SendToTag(LevelTags.EnemySoldier, "damage_is", 10000f, false);
 
     [Theory]
-    [InlineData(14, 1, 1)]
-    [InlineData(38, 3, 3)]
+    [InlineData(20, 1, 1)]
+    [InlineData(40, 2, 2)]
     public void The_level_sends_its_helicopters_and_armoured_cars_and_is_won_once_they_are_destroyed(int level, int helis, int humvees)
     {
         using var host = LevelFixture.Playing(level);
