@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Marksman.Engine;
 using Raylib_cs;
 using Material = Marksman.Engine.Material;
@@ -23,6 +24,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Mirrored;
     }
 
+    /// <summary>What the instanced program reads per instance; the model matrix goes as it lies in memory
+    /// (its rows are the columns OpenGL wants), the normal matrix as three columns.</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 4)]
+    struct InstanceData
+    {
+        public Matrix4x4 Model;
+        public Vector3 Normal0, Normal1, Normal2;
+        public byte R, G, B, A;
+    }
+
+    /// <summary>Opaque renderers that can share one instanced call: the same uploaded mesh, lighting, sides
+    /// and winding; their colours may differ.</summary>
+    readonly record struct GroupKey(GpuMesh Gpu, int Flags);
+
+    struct Group
+    {
+        public int Count, Last, Start;
+        public bool Drawn;
+    }
+
     // cached delegates: sorting a span with them allocates nothing (an IComparer is wrapped anew per sort)
     static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -35,6 +56,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64], firstPerson = new DrawItem[32];
     int opaqueCount, transparentCount, firstPersonCount;
     readonly Vector4[] planes = new Vector4[6];
+
+    // instancing: groups of the sorted opaque list, linked through next[], written into one buffer per camera
+    readonly Dictionary<GroupKey, int> groupOfKey = new();
+    Group[] groups = new Group[64];
+    int[] groupOf = new int[256], nextInGroup = new int[256];
+    InstanceData[] instances = new InstanceData[256];
+    uint instanceBuffer;
+    int instanceBufferBytes;
+    readonly Shader instancedShader;
+    readonly bool instancing;
+    readonly int iLocLightDir, iLocLightColor, iLocAmbient, iLocViewPos, iLocFogMode, iLocFogParams, iLocFogColor, iLocUnlit, iLocAdditive, iLocClockwise, iLocViewProj;
+    int iLastUnlit = -1, iLastClockwise = -1;
+    static readonly int InstanceStride = Marshal.SizeOf<InstanceData>();
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    /// <summary>Off draws every renderer on its own (the pictures must come out the same either way);
+    /// MARKSMAN_SINGLE_DRAWS=1 starts with it off, to compare the two.</summary>
+    public bool Instancing { get; set; } = Environment.GetEnvironmentVariable("MARKSMAN_SINGLE_DRAWS") != "1";
 
     readonly Shader meshShader, skyShader;
     RlMaterial meshMaterial, skyMaterial;
@@ -82,6 +121,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locSunDir = Raylib.GetShaderLocation(skyShader, "sunDir");
         locSunColor = Raylib.GetShaderLocation(skyShader, "sunColor");
         locSkyFog = Raylib.GetShaderLocation(skyShader, "fog");
+
+        instancedShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertexInstanced, Shaders.MeshFragmentInstanced);
+        instancing = Ready && Raylib.IsShaderValid(instancedShader);
+        if (Ready && !instancing) world.Log.Warning("the instanced mesh shader did not compile; every renderer is drawn on its own");
+        iLocLightDir = Raylib.GetShaderLocation(instancedShader, "lightDir");
+        iLocLightColor = Raylib.GetShaderLocation(instancedShader, "lightColor");
+        iLocAmbient = Raylib.GetShaderLocation(instancedShader, "ambient");
+        iLocViewPos = Raylib.GetShaderLocation(instancedShader, "viewPos");
+        iLocFogMode = Raylib.GetShaderLocation(instancedShader, "fogMode");
+        iLocFogParams = Raylib.GetShaderLocation(instancedShader, "fogParams");
+        iLocFogColor = Raylib.GetShaderLocation(instancedShader, "fogColor");
+        iLocUnlit = Raylib.GetShaderLocation(instancedShader, "unlit");
+        iLocAdditive = Raylib.GetShaderLocation(instancedShader, "additive");
+        iLocClockwise = Raylib.GetShaderLocation(instancedShader, "clockwise");
+        iLocViewProj = Raylib.GetShaderLocation(instancedShader, "viewProj");
 
         meshMaterial = Raylib.LoadMaterialDefault();
         meshMaterial.Shader = meshShader;
@@ -177,12 +231,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         lastCull = -1; cullingOff = false; lastUnlit = -1; lastAdditive = -1; lastClockwise = -1;
-        SetFrameUniforms(rs, camPos);
+        iLastUnlit = -1; iLastClockwise = -1;
+        SetFrameUniforms(rs, camPos, viewProj);
 
         Collect(cam, camPos, far);
         // near first, so the depth test spares the rasteriser the shading of what nearer things cover
         opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
-        for (int i = 0; i < opaqueCount; i++) DrawOne(ref opaque[i]);
+        if (instancing && Instancing && BuildGroups())
+        {
+            // a group goes out where its nearest member stands in the near-first order
+            for (int i = 0; i < opaqueCount; i++)
+            {
+                int g = groupOf[i];
+                if (g < 0) DrawOne(ref opaque[i]);
+                else if (!groups[g].Drawn) DrawGroup(g, i);
+            }
+        }
+        else for (int i = 0; i < opaqueCount; i++) DrawOne(ref opaque[i]);
         // the sky after the opaque world, behind everything: the depth test skips the pixels already covered,
         // which matters to a software rasteriser (the clouds are the dearest pixels of the frame)
         if (cam.Clear == CameraClear.Sky && rs.Sky != null) { DrawSky(rs, cam, camRot, aspect); lastCull = -1; cullingOff = false; }
@@ -333,7 +398,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         list[count++] = item;
     }
 
-    void SetFrameUniforms(RenderSettings rs, Vector3 camPos)
+    void SetFrameUniforms(RenderSettings rs, Vector3 camPos, in Matrix4x4 viewProj)
     {
         var light = world.Lights.Count > 0 ? world.Lights[0] : null;
         Vector3 dir = light != null ? Vector3.Normalize(light.Placement.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
@@ -346,6 +411,134 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(meshShader, locFogMode, fogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(meshShader, locFogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(meshShader, locFogColor, Rgb(rs.FogColor), ShaderUniformDataType.Vec3);
+        if (!instancing) return;
+        Raylib.SetShaderValue(instancedShader, iLocLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(instancedShader, iLocLightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(instancedShader, iLocAmbient, Rgb(rs.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(instancedShader, iLocViewPos, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(instancedShader, iLocFogMode, fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(instancedShader, iLocFogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(instancedShader, iLocFogColor, Rgb(rs.FogColor), ShaderUniformDataType.Vec3);
+        // opaque only: additive things are never instanced
+        Raylib.SetShaderValue(instancedShader, iLocAdditive, 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueMatrix(instancedShader, iLocViewProj, Matrix4x4.Transpose(viewProj));
+    }
+
+    /// <summary>Sorts the opaque list into groups of renderers that can share a call and writes the
+    /// instance data of every group of two or more into the instance buffer. False when nothing groups.</summary>
+    bool BuildGroups()
+    {
+        if (groupOf.Length < opaqueCount) { groupOf = new int[opaque.Length]; nextInGroup = new int[opaque.Length]; }
+        groupOfKey.Clear();
+        int groupCount = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var it = ref opaque[i];
+            nextInGroup[i] = -1;
+            var mat = it.Material;
+            // a matrix without an inverse has no normal matrix; such a thing is drawn on its own
+            if (it.World.GetDeterminant() == 0f) { groupOf[i] = -1; continue; }
+            int flags = (mat.Unlit ? 1 : 0) | (mat.DoubleSided ? 2 : 0) | (it.Gpu.Clockwise ^ it.Mirrored ? 4 : 0);
+            var key = new GroupKey(it.Gpu, flags);
+            if (groupOfKey.TryGetValue(key, out int g))
+            {
+                nextInGroup[groups[g].Last] = i;
+                groups[g].Last = i;
+                groups[g].Count++;
+            }
+            else
+            {
+                g = groupCount++;
+                if (g == groups.Length) Array.Resize(ref groups, groups.Length * 2);
+                groups[g] = new Group { Count = 1, Last = i };
+                groupOfKey[key] = g;
+            }
+            groupOf[i] = g;
+        }
+        if (groupCount == 0) return false;
+
+        int total = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            int g = groupOf[i];
+            if (g < 0) continue;
+            if (groups[g].Count < 2) { groupOf[i] = -1; continue; }
+            if (groups[g].Drawn) continue; // used here as "written"
+            groups[g].Drawn = true;
+            groups[g].Start = total;
+            if (instances.Length < total + groups[g].Count) Array.Resize(ref instances, Math.Max(instances.Length * 2, total + groups[g].Count));
+            for (int k = i; k >= 0; k = nextInGroup[k]) WriteInstance(ref instances[total++], ref opaque[k]);
+        }
+        if (total == 0) return false;
+        for (int g = 0; g < groupCount; g++) groups[g].Drawn = false;
+
+        int bytes = total * InstanceStride;
+        if (bytes > instanceBufferBytes)
+        {
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceBufferBytes = Math.Max(bytes, instanceBufferBytes * 2);
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceBufferBytes, true);
+        }
+        fixed (InstanceData* p = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
+        return true;
+    }
+
+    static void WriteInstance(ref InstanceData d, ref DrawItem it)
+    {
+        d.Model = it.World;
+        Matrix4x4.Invert(it.World, out var inv);
+        // the normal matrix is the inverse transposed in OpenGL's terms: its columns are the inverse's columns here
+        d.Normal0 = new Vector3(inv.M11, inv.M21, inv.M31);
+        d.Normal1 = new Vector3(inv.M12, inv.M22, inv.M32);
+        d.Normal2 = new Vector3(inv.M13, inv.M23, inv.M33);
+        var c = it.Material.Color;
+        d.R = GpuMeshCache.ToByte(c.R); d.G = GpuMeshCache.ToByte(c.G); d.B = GpuMeshCache.ToByte(c.B); d.A = GpuMeshCache.ToByte(c.A);
+    }
+
+    void DrawGroup(int g, int first)
+    {
+        ref var group = ref groups[g];
+        group.Drawn = true;
+        ref var item = ref opaque[first];
+        var mat = item.Material;
+        bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
+        int unlit = mat.Unlit ? 1 : 0, cw = clockwise ? 1 : 0;
+        if (unlit != iLastUnlit) { Raylib.SetShaderValue(instancedShader, iLocUnlit, unlit, ShaderUniformDataType.Int); iLastUnlit = unlit; }
+        if (cw != iLastClockwise) { Raylib.SetShaderValue(instancedShader, iLocClockwise, cw, ShaderUniformDataType.Int); iLastClockwise = cw; }
+        if (mat.DoubleSided) { if (!cullingOff) { Rlgl.DisableBackfaceCulling(); cullingOff = true; } }
+        else
+        {
+            if (cullingOff) { Rlgl.EnableBackfaceCulling(); cullingOff = false; }
+            int want = clockwise ? CullFront : CullBack;
+            if (lastCull != want) { Rlgl.SetCullFace(want); lastCull = want; }
+        }
+        Rlgl.EnableShader(instancedShader.Id);
+        var parts = item.Gpu.Parts;
+        int offset = group.Start * InstanceStride;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            if (!Rlgl.EnableVertexArray(parts[p].VaoId)) continue;
+            Rlgl.EnableVertexBuffer(instanceBuffer);
+            for (int k = 0; k < 4; k++) BindInstanceAttribute((uint)(Shaders.InstanceModelLocation + k), 4, GlFloat, false, offset + 16 * k);
+            for (int k = 0; k < 3; k++) BindInstanceAttribute((uint)(Shaders.InstanceNormalLocation + k), 3, GlFloat, false, offset + 64 + 12 * k);
+            BindInstanceAttribute(Shaders.InstanceColorLocation, 4, GlUnsignedByte, true, offset + 100);
+            Rlgl.DrawVertexArrayElementsInstanced(0, parts[p].TriangleCount * 3, null, group.Count);
+            // the mesh's own vertex array goes back to how the single draws found it
+            for (uint k = Shaders.InstanceModelLocation; k <= Shaders.InstanceColorLocation; k++) Rlgl.DisableVertexAttribute(k);
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableVertexArray();
+            DrawCalls++;
+        }
+        Rlgl.DisableShader();
+        Triangles += item.Gpu.Triangles * group.Count;
+        Renderers += group.Count;
+    }
+
+    static void BindInstanceAttribute(uint location, int size, int type, bool normalized, int offset)
+    {
+        Rlgl.SetVertexAttribute(location, size, type, normalized, InstanceStride, offset);
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
     }
 
     void DrawSky(RenderSettings rs, Camera cam, Quaternion camRot, float aspect)
@@ -417,5 +610,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(skyQuad);
         Raylib.UnloadShader(meshShader);
         Raylib.UnloadShader(skyShader);
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        Raylib.UnloadShader(instancedShader);
     }
 }

@@ -23,26 +23,35 @@ internal static class Shaders
         }
         """;
 
-    // Instanced draws take the model matrix per instance; the rest is the same program.
+    // Groups of the same mesh drawn in one call: the model matrix, the normal matrix and the colour come per
+    // instance (fixed locations above the ones raylib binds); the fragment side is the same program.
+    public const int InstanceModelLocation = 8, InstanceNormalLocation = 12, InstanceColorLocation = 15;
+
     public const string MeshVertexInstanced = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in mat3 instanceNormal;
+        layout(location = 15) in vec4 instanceColor;
+        uniform mat4 viewProj;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
+        flat out vec4 colDiffuse;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragNormal = instanceNormal * vertexNormal;
             fragColor = vertexColor;
-            gl_Position = mvp * world;
+            colDiffuse = instanceColor;
+            gl_Position = viewProj * world;
         }
         """;
+
+    public static readonly string MeshFragmentInstanced = MeshFragment.Replace("uniform vec4 colDiffuse;", "flat in vec4 colDiffuse;");
 
     public const string MeshFragment = """
         #version 330
