@@ -12,7 +12,7 @@ public class VehicleLevelTests
         => host.World.Messages.SendToTag(LevelTags.EnemySoldier, "damage_is", 10000f, false);
 
     [Theory]
-    [InlineData(20, 1, 1)]
+    [InlineData(30, 1, 1)]
     [InlineData(40, 2, 2)]
     public void The_level_sends_its_helicopters_and_armoured_cars_and_is_won_once_they_are_destroyed(int level, int helis, int humvees)
     {
