@@ -43,9 +43,10 @@ public static class MainMenuTemplate
         adv.Add<UiRect>(r => r.At(Right, new Vector2(-20, -40), new Vector2(300, 250)));
         adv.Activate(false);
         var native = world.NewObject("native_panel", root);
-        native.Add<UiRect>(r => r.At(Bottom, new Vector2(0, 90), new Vector2(320, 50)));
+        // left of the bottom-right buttons (rate, more games, exit) so an ad never covers them
+        native.Add<UiRect>(r => r.At(Bottom, new Vector2(-150, 90), new Vector2(320, 50)));
         var banner = world.NewObject("banner_go", root);
-        banner.Add<UiRect>(r => r.At(Bottom, new Vector2(0, 0), new Vector2(468, 60)));
+        banner.Add<UiRect>(r => r.At(Bottom, new Vector2(-150, 0), new Vector2(468, 60)));
         banner.Activate(false);
 
         var home = BuildHome(world, root, menu, out var anim);
