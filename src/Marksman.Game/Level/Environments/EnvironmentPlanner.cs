@@ -80,6 +80,22 @@ public static class EnvironmentPlanner
         // walking lanes (routes, vehicle drives) that later scenery must leave open
         readonly List<(Vector2 A, Vector2 B)> lanes = new();
 
+        /// <summary>Where the player watches from, on the ground plane: the post on a fixed-post level.</summary>
+        static readonly Vector2 PostSpot = new(0f, -62f);
+
+        /// <summary>The way cover at <paramref name="p"/> faces: towards the post on a fixed-post level (so the
+        /// soldier behind it stands in the player's view with the sandbags in front of him), away from the
+        /// centre towards the craft's loop otherwise.</summary>
+        Vector2 Facing(Vector2 p)
+        {
+            var d = level.IsStatic ? PostSpot - p : p;
+            return d.LengthSquared() < 1e-4f ? new Vector2(0f, -1f) : Vector2.Normalize(d);
+        }
+
+        /// <summary>How far behind its sandbags a soldier stands: further on a post, whose low, distant view
+        /// would otherwise see nothing of him over the bags.</summary>
+        float Behind => level.IsStatic ? 3f : 1.7f;
+
         bool Free(Vector2 p, float r)
         {
             foreach (var (c, br) in blocked) if (Vector2.DistanceSquared(p, c) < (r + br) * (r + br)) return false;
@@ -166,15 +182,15 @@ public static class EnvironmentPlanner
             {
                 float a = turn + MathF.Tau * k / spawnCount;
                 var s = FreeSpot(20f, 36f, 2.5f, a, 0.25f);
-                var outward = Vector2.Normalize(s);
-                // cover between the spawn point and the craft's ring; the attack point behind it
-                var cover = s + outward * 3.5f;
+                var outward = Facing(s);
+                // cover between the spawn point and the player's side; the attack point behind it
+                var cover = s + outward * (1.8f + Behind);
                 float yaw = MathF.Atan2(outward.X, outward.Y) * 180f / MathF.PI;
                 spawns.Add(Ground(s));
                 blocked.Add((s, 1.2f));
                 AddProp(PropKind.Sandbags, cover, yaw, new Vector3(3.2f, 1.1f, 0.9f));
                 var side = new Vector2(outward.Y, -outward.X);
-                var at = cover - outward * 1.7f;
+                var at = cover - outward * Behind;
                 var second = Beside(at, side, 2f);
                 attack.Add([Ground(at), Ground(second)]);
                 var fire = Beside(at, -side, 1.1f);
@@ -235,7 +251,7 @@ public static class EnvironmentPlanner
             Vector3 start, limits;
             if (level.IsStatic)
             {
-                start = Ground(0f, -62f) + new Vector3(0, 18f, 0);
+                start = Ground(PostSpot) + new Vector3(0, 18f, 0);
                 limits = new Vector3(65f, -65f, 0f);
             }
             else
@@ -314,17 +330,17 @@ public static class EnvironmentPlanner
             for (int i = 0; i < 5; i++)
             {
                 var c = FreeSpot(8f, 40f, 2.5f);
-                var outward = Vector2.Normalize(c);
+                var outward = Facing(c);
                 float yaw = MathF.Atan2(outward.X, outward.Y) * 180f / MathF.PI;
                 AddProp(PropKind.Sandbags, c, yaw, new Vector3(3.2f, 1.1f, 0.9f));
                 var side = new Vector2(outward.Y, -outward.X);
-                firing.Add(new FiringPoint(Ground(c - outward * 1.7f + side * 0.8f), FiringPointKind.Blocker, default));
-                firing.Add(new FiringPoint(Ground(c - outward * 1.7f - side * 0.8f), FiringPointKind.Blocker, default));
+                firing.Add(new FiringPoint(Ground(c - outward * Behind + side * 0.8f), FiringPointKind.Blocker, default));
+                firing.Add(new FiringPoint(Ground(c - outward * Behind - side * 0.8f), FiringPointKind.Blocker, default));
                 Keep(firing[^1].Position, 0.5f); Keep(firing[^2].Position, 0.5f);
             }
         }
 
-        /// <summary>Pillars at the outer corners of buildings and rocks: the soldier stands behind the corner, then
+        /// <summary>Pillars at the corners of buildings and rocks on the player's side: the soldier stands behind the corner, then
         /// steps out to the second point to fire.</summary>
         void PlacePillars(List<FiringPoint> firing)
         {
@@ -335,7 +351,7 @@ public static class EnvironmentPlanner
                 if (prop.Kind is PropKind.Sandbags or PropKind.Crate or PropKind.Lamp or PropKind.Container) continue;
                 var c = Flat(prop.Position);
                 if (c.Length() < 1f) continue;
-                var outward = Vector2.Normalize(c);
+                var outward = Facing(c);
                 var side = new Vector2(outward.Y, -outward.X);
                 float r = 0.5f * MathF.Sqrt(prop.Size.X * prop.Size.X + prop.Size.Z * prop.Size.Z);
                 var at = c + side * (r + 1.2f);

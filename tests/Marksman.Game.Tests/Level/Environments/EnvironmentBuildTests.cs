@@ -144,6 +144,31 @@ public class EnvironmentBuildTests
         }
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(10)]
+    [InlineData(73)]
+    [InlineData(1)]
+    [InlineData(45)]
+    public void Sandbags_stand_between_their_firing_points_and_the_player(int level)
+    {
+        var layout = EnvironmentPlanner.Plan(Table.Get(level)!);
+        var bags = layout.Props.Where(p => p.Kind == PropKind.Sandbags).Select(p => new Vector2(p.Position.X, p.Position.Z)).ToList();
+        var post = new Vector2(layout.PlayerStart.X, layout.PlayerStart.Z);
+        int checkedPoints = 0;
+        foreach (var f in layout.FiringPoints.Where(f => f.Kind == FiringPointKind.Blocker))
+        {
+            var at = new Vector2(f.Position.X, f.Position.Z);
+            var bag = bags.MinBy(b => Vector2.Distance(b, at));
+            if (Vector2.Distance(bag, at) > 3.2f) continue;
+            // on a post the bags face the post; on a loop they face out of the map, towards the craft's ring
+            var towards = layout.IsStatic ? Vector2.Normalize(post - at) : Vector2.Normalize(at);
+            Assert.True(Vector2.Dot(bag - at, towards) > 0.4f, $"level {level}: blocker at {at} is not behind its sandbags at {bag}");
+            checkedPoints++;
+        }
+        Assert.True(checkedPoints >= 5);
+    }
+
     [Fact]
     public void Themes_look_different_and_night_is_dark()
     {
