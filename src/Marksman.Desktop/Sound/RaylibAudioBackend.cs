@@ -16,9 +16,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public readonly Stack<Raylib_cs.Sound> FreeAliases = new();
     }
 
-    sealed class Voice
+    // a struct: every shot's sound starts a voice, and a class here cost an object per sound
+    struct Voice
     {
-        public LoadedClip Clip = null!;
+        public LoadedClip Clip;
         public Raylib_cs.Sound Alias;
         public bool Loop;
     }

@@ -16,7 +16,8 @@ public interface IAudioBackend
 
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    sealed class Voice { public AudioClip Clip = null!; public float Ends; public bool Loop; }
+    // a struct: every shot's sound starts a voice, and a class here cost an object per sound
+    struct Voice { public AudioClip Clip; public float Ends; public bool Loop; }
     readonly Dictionary<int, Voice> voices = new();
     readonly Func<float> clock;
     int next = 1;
