@@ -31,7 +31,7 @@ public sealed class player_damage_controller : Component
     public SceneObject?[] pos_to_shoot_heli = [];
 
     Routine? protection;
-    WaitSeconds? protectionWait;
+    ProtectionBody? protectionBody;
 
     /// <summary>Protection after a hit: 1.2 s less 0.05 s a level, 0.3 .. 1.2 s.</summary>
     public static float ProtectionSeconds(int level) => Math.Clamp(1.2f - 0.05f * level, 0.3f, 1.2f);
@@ -82,12 +82,44 @@ public sealed class player_damage_controller : Component
 
     IEnumerator Protect()
     {
-        protectionWait ??= new WaitSeconds(healed_time);
-        protectionWait.Seconds = healed_time;
-        yield return protectionWait;
-        can_damage = true;
-        HideFlash();
-        protection = null;
+        protectionBody ??= new ProtectionBody(this);
+        protectionBody.Restart();
+        return protectionBody;
+    }
+
+    /// <summary>The protection as one reused routine body: a wave hits the player every few frames, and a
+    /// fresh iterator per hit was garbage each time. The routine it ran in is stopped before it starts again.</summary>
+    sealed class ProtectionBody(player_damage_controller owner) : IEnumerator
+    {
+        readonly WaitSeconds wait = new(0f);
+        int step;
+
+        public object? Current { get; private set; }
+
+        public void Restart() { step = 0; Current = null; }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    wait.Seconds = owner.healed_time;
+                    Current = wait;
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    owner.can_damage = true;
+                    owner.HideFlash();
+                    owner.protection = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     void HideFlash()
