@@ -13,7 +13,7 @@ public static class ProgressStores
     public static string DefaultPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // the base directory spec says relative values are invalid and must be ignored
+        // a relative XDG_DATA_HOME is not a valid data home under the XDG rules, so it is ignored
         string dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
             ? xdg
             : Path.Combine(HomeFolder(), ".local", "share");

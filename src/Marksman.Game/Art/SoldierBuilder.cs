@@ -5,7 +5,7 @@ namespace Marksman.Game.Art;
 
 /// <summary>One jointed part of a soldier: its parent, where its joint sits in the parent's space, and a
 /// box around it in its own space (for hit boxes and the ragdoll).</summary>
-public readonly record struct LimbSpec(string Name, string? Parent, Vector3 Pivot, Vector3 BoxCenter, Vector3 BoxSize);
+public readonly record struct LimbShape(string Name, string? Parent, Vector3 Pivot, Vector3 BoxCenter, Vector3 BoxSize);
 
 /// <summary>Builds a low-poly soldier about 1.8 m tall, origin at the feet, facing +Z. Every limb is a
 /// child object whose origin is its joint, so posing is a rotation of the limb. Limb meshes are shared by
@@ -26,7 +26,7 @@ public static class SoldierBuilder
     public static readonly Vector3 MuzzleOffset = new(0f, 0.06f, 0.62f);
 
     /// <summary>The limbs in build order (parents first).</summary>
-    public static readonly LimbSpec[] Limbs =
+    public static readonly LimbShape[] Limbs =
     {
         new(Hips, null, new(0, HipHeight, 0), new(0, -0.05f, 0), new(0.34f, 0.2f, 0.22f)),
         new(Torso, Hips, new(0, 0.05f, 0), new(0, 0.22f, 0), new(0.4f, 0.46f, 0.26f)),

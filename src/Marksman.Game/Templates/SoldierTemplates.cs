@@ -205,14 +205,14 @@ public static class SoldierTemplates
         {
             var limb = model.FindDescendant(limbName);
             if (limb == null) continue;
-            LimbSpec spec = default;
-            foreach (var l in SoldierBuilder.Limbs) if (l.Name == limbName) { spec = l; break; }
+            LimbShape shape = default;
+            foreach (var l in SoldierBuilder.Limbs) if (l.Name == limbName) { shape = l; break; }
             var box = w.NewObject("hitbox_" + limbName, limb);
             box.Tag = index == HeadPart ? HeadTag : BodyTag;
-            box.Add<BoxCollider>(c => { c.Size = spec.BoxSize; c.Center = spec.BoxCenter; });
+            box.Add<BoxCollider>(c => { c.Size = shape.BoxSize; c.Center = shape.BoxCenter; });
             box.Add<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
             SceneObject? parentBox = null;
-            for (string? p = spec.Parent; p != null && parentBox == null; p = ParentOf(p))
+            for (string? p = shape.Parent; p != null && parentBox == null; p = ParentOf(p))
                 boxes.TryGetValue(p, out parentBox);
             box.Add<RagdollPart>(r =>
             {
@@ -220,7 +220,7 @@ public static class SoldierTemplates
                 r.Mass = mass;
                 r.ConnectedTo = parentBox;
                 r.Anchor = Vector3.Zero; // the box sits on the limb's joint
-                r.Axis = limbName == SoldierBuilder.Hips ? Vector3.UnitY : (spec.BoxCenter.LengthSquared() > 1e-6f ? Vector3.Normalize(spec.BoxCenter) : Vector3.UnitY);
+                r.Axis = limbName == SoldierBuilder.Hips ? Vector3.UnitY : (shape.BoxCenter.LengthSquared() > 1e-6f ? Vector3.Normalize(shape.BoxCenter) : Vector3.UnitY);
                 r.ConeAngle = cone;
             });
             box.Add<SoldierHitBox>();

@@ -306,7 +306,7 @@ public static class EnvironmentPlanner
                 for (int i = 0; i < 4; i++) Decorate(PropKind.Container, 10f, 45f, 4f, rnd.Range(0f, 180f), new Vector3(2.6f, 2.6f, 6f));
                 return;
             }
-            (PropKind kind, int count, Vector3 min, Vector3 max) spec = theme switch
+            (PropKind kind, int count, Vector3 min, Vector3 max) buildings = theme switch
             {
                 EnvironmentTheme.Desert => (PropKind.House, 5, new(6f, 3.5f, 6f), new(9f, 5f, 9f)),
                 EnvironmentTheme.Night => (PropKind.House, 6, new(6f, 3.5f, 6f), new(10f, 6f, 9f)),
@@ -314,11 +314,11 @@ public static class EnvironmentPlanner
                 EnvironmentTheme.Forest => (PropKind.Cabin, 4, new(6f, 4f, 5f), new(8f, 5f, 7f)),
                 _ => (PropKind.Hut, 5, new(4.5f, 3.5f, 4.5f), new(6f, 4.5f, 6f)),
             };
-            for (int i = 0; i < spec.count; i++)
+            for (int i = 0; i < buildings.count; i++)
             {
-                var size = new Vector3(rnd.Range(spec.min.X, spec.max.X), rnd.Range(spec.min.Y, spec.max.Y), rnd.Range(spec.min.Z, spec.max.Z));
+                var size = new Vector3(rnd.Range(buildings.min.X, buildings.max.X), rnd.Range(buildings.min.Y, buildings.max.Y), rnd.Range(buildings.min.Z, buildings.max.Z));
                 var c = FreeSpot(8f, 40f, 0.6f * size.X + 4f);
-                AddProp(spec.kind, c, rnd.Range(0f, 90f), size);
+                AddProp(buildings.kind, c, rnd.Range(0f, 90f), size);
             }
             if (theme is EnvironmentTheme.Desert or EnvironmentTheme.Night or EnvironmentTheme.Snow)
                 Decorate(PropKind.Bunker, 12f, 38f, 7f, rnd.Range(0f, 360f), new Vector3(8f, 2.8f, 6f));
@@ -417,7 +417,7 @@ public static class EnvironmentPlanner
 
         void PlaceNature()
         {
-            (PropKind kind, int inside, int outside) spec = theme switch
+            (PropKind kind, int inside, int outside) trees = theme switch
             {
                 EnvironmentTheme.Forest => (PropKind.Tree, 14, 70),
                 EnvironmentTheme.Snow => (PropKind.Pine, 8, 60),
@@ -425,11 +425,11 @@ public static class EnvironmentPlanner
                 EnvironmentTheme.City => (PropKind.Tree, 6, 10),
                 _ => (PropKind.DeadTree, 5, 14),
             };
-            for (int i = 0; i < spec.inside; i++)
-                Decorate(spec.kind, 6f, BattlefieldRadius, 2.5f, rnd.Range(0f, 360f), new Vector3(1.2f, rnd.Range(6f, 10f), 1.2f));
+            for (int i = 0; i < trees.inside; i++)
+                Decorate(trees.kind, 6f, BattlefieldRadius, 2.5f, rnd.Range(0f, 360f), new Vector3(1.2f, rnd.Range(6f, 10f), 1.2f));
             float outMax = level.HasWater ? IslandRadius - 4f : 140f;
-            for (int i = 0; i < spec.outside; i++)
-                Decorate(spec.kind, BattlefieldRadius + 6f, outMax, 2f, rnd.Range(0f, 360f), new Vector3(1.2f, rnd.Range(6f, 12f), 1.2f));
+            for (int i = 0; i < trees.outside; i++)
+                Decorate(trees.kind, BattlefieldRadius + 6f, outMax, 2f, rnd.Range(0f, 360f), new Vector3(1.2f, rnd.Range(6f, 12f), 1.2f));
             int rocks = theme switch { EnvironmentTheme.Desert or EnvironmentTheme.Night => 26, EnvironmentTheme.Snow => 18, EnvironmentTheme.City => 0, _ => 12 };
             for (int i = 0; i < rocks; i++)
             {

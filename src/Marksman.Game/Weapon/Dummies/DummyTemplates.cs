@@ -19,11 +19,11 @@ public static class DummyTemplates
         var limbs = SoldierBuilder.Limbs;
         for (int i = 0; i < limbs.Length; i++)
         {
-            var spec = limbs[i];
-            var limb = root.FindDescendant(spec.Name);
+            var shape = limbs[i];
+            var limb = root.FindDescendant(shape.Name);
             if (limb == null) continue;
-            limb.Tag = spec.Name == SoldierBuilder.Head ? "head" : "body";
-            limb.Add<BoxCollider>(c => { c.Center = spec.BoxCenter; c.Size = spec.BoxSize; });
+            limb.Tag = shape.Name == SoldierBuilder.Head ? "head" : "body";
+            limb.Add<BoxCollider>(c => { c.Center = shape.BoxCenter; c.Size = shape.BoxSize; });
             int index = i;
             limb.Add<dummy_part>(p => p.index = index);
         }
