@@ -135,8 +135,7 @@ public sealed partial class World : IDisposable
         if (c.Hooks.Frame) frameList.Add(c);
         if (c.Hooks.AfterFrame) afterFrameList.Add(c);
         if (c.Hooks.PhysicsStep) physicsList.Add(c);
-        if (buildDepth > 0 && !c.Owner.Registered) buildComponents.Add(c);
-        else if (buildDepth > 0) buildComponents.Add(c);
+        if (buildDepth > 0) buildComponents.Add(c); // created when the build ends
         else RegisterComponent(c);
     }
 

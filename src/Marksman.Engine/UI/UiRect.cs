@@ -42,23 +42,33 @@ public sealed class UiRect : Component
     public UiCanvas? Canvas => Owner.GetInParents<UiCanvas>();
 
     /// <summary>The rectangle on screen in pixels.</summary>
-    public ScreenRect ScreenRect
+    public ScreenRect ScreenRect => Compute(Canvas?.ScaleFactor ?? 1f, out _);
+
+    /// <summary>This control's rectangle, working down from the outermost control once (the canvas is
+    /// looked up once, not again at every level), and the product of the local scales its children inherit.</summary>
+    ScreenRect Compute(float scale, out Vector2 passedOn)
     {
-        get
+        bool isCanvas = Owner.Get<UiCanvas>() != null;
+        var parent = Owner.Parent?.Get<UiRect>();
+        ScreenRect parentRect;
+        Vector2 inherited;
+        if (parent != null && !isCanvas) parentRect = parent.Compute(scale, out inherited);
+        else
         {
-            var canvas = Canvas;
-            float scale = canvas?.ScaleFactor ?? 1f;
-            var parentRect = ParentRect(canvas);
-            float ax0 = parentRect.X + parentRect.Width * AnchorMin.X, ax1 = parentRect.X + parentRect.Width * AnchorMax.X;
-            float ay0 = parentRect.Y + parentRect.Height * AnchorMin.Y, ay1 = parentRect.Y + parentRect.Height * AnchorMax.Y;
-            var ls = Placement.LocalScale;
-            var inherited = InheritedScale;
-            float sx = scale * inherited.X, sy = scale * inherited.Y;
-            float w = ((ax1 - ax0) + Size.X * sx) * ls.X, h = ((ay1 - ay0) + Size.Y * sy) * ls.Y;
-            float px = ax0 + (ax1 - ax0) * Pivot.X + Offset.X * sx;
-            float py = ay0 + (ay1 - ay0) * Pivot.Y + Offset.Y * sy;
-            return new ScreenRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+            var screen = World.ScreenSize;
+            parentRect = new ScreenRect(0, 0, screen.X, screen.Y);
+            inherited = parent != null ? InheritedScale : Vector2.One; // a canvas nested in another's controls
         }
+        float ax0 = parentRect.X + parentRect.Width * AnchorMin.X, ax1 = parentRect.X + parentRect.Width * AnchorMax.X;
+        float ay0 = parentRect.Y + parentRect.Height * AnchorMin.Y, ay1 = parentRect.Y + parentRect.Height * AnchorMax.Y;
+        var ls = Placement.LocalScale;
+        float sx = scale * inherited.X, sy = scale * inherited.Y;
+        float w = ((ax1 - ax0) + Size.X * sx) * ls.X, h = ((ay1 - ay0) + Size.Y * sy) * ls.Y;
+        float px = ax0 + (ax1 - ax0) * Pivot.X + Offset.X * sx;
+        float py = ay0 + (ay1 - ay0) * Pivot.Y + Offset.Y * sy;
+        // a canvas's own scale is not passed on, as InheritedScale leaves it out
+        passedOn = isCanvas ? Vector2.One : inherited * new Vector2(ls.X, ls.Y);
+        return new ScreenRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
     }
 
     /// <summary>The local scales of the enclosing controls multiplied (the canvas's own excluded): a
@@ -85,13 +95,5 @@ public sealed class UiRect : Component
             var ls = Placement.LocalScale;
             return InheritedScale * new Vector2(ls.X, ls.Y);
         }
-    }
-
-    ScreenRect ParentRect(UiCanvas? canvas)
-    {
-        var parent = Owner.Parent?.Get<UiRect>();
-        if (parent != null && Owner.Get<UiCanvas>() == null) return parent.ScreenRect;
-        var s = World.ScreenSize;
-        return new ScreenRect(0, 0, s.X, s.Y);
     }
 }
