@@ -37,7 +37,7 @@ public sealed class GameWindow : IDisposable
         if (audio.DeviceReady) world.Audio = audio;
         renderer = new SceneRenderer(world);
         ui = new UiRenderer(world);
-        input = new DesktopInput(world.Input);
+        input = new DesktopInput(world.Input, world.Log);
     }
 
     /// <summary>Opens the window and builds the world; null with an exit status when either fails (the
@@ -55,10 +55,14 @@ public sealed class GameWindow : IDisposable
     /// picture as a PNG; false when the picture could not be written.</summary>
     public bool Frame(string? screenshotPath = null)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (w, h) = WindowSize();
+        input.Poll(w, h);
+        if (input.FullscreenRequested)
+        {
+            Raylib.ToggleFullscreen();
+            (w, h) = WindowSize();
+        }
         World.ScreenSize = new Vector2(w, h);
-        input.Poll(h);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -77,10 +81,15 @@ public sealed class GameWindow : IDisposable
         return ok;
     }
 
+    /// <summary>The window's size in pixels. Raylib keeps its screen size at the windowed one while full
+    /// screen, so the drawing surface's size is the one the interface is laid out for.</summary>
+    static (int Width, int Height) WindowSize() => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        input.Dispose();
         ui.Dispose();
         renderer.Dispose();
         audio.Dispose();

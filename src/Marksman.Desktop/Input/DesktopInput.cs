@@ -6,58 +6,164 @@ namespace Marksman.Desktop.Input;
 
 /// <summary>Feeds the engine's touch input from the mouse, keyboard and gamepad: the left button is finger
 /// 0, the right button finger 1 (a second finger for pinches and two-thumb play), the wheel scrolls, and
-/// shortcut keys press the game's named buttons.</summary>
-internal sealed class DesktopInput
+/// shortcut keys press the game's named buttons. Presses are taken from queues where the devices keep
+/// them (raw X button events, the window library's key queue), so a quick click or key tap between two
+/// frames still counts. While the game has the pointer captured the mouse buttons press the primary and
+/// secondary buttons instead of putting fingers down.</summary>
+internal sealed class DesktopInput : IDisposable
 {
-    public const string Fire = "fire", Zoom = "zoom", ZoomIn = "zoom_in", ZoomOut = "zoom_out", Pause = "pause", Reload = "reload";
-
-    static readonly KeyboardKey[] FireKeys = { KeyboardKey.Space, KeyboardKey.LeftControl };
-    static readonly KeyboardKey[] ZoomKeys = { KeyboardKey.Z };
-    static readonly KeyboardKey[] ZoomInKeys = { KeyboardKey.Equal, KeyboardKey.KpAdd, KeyboardKey.E };
-    static readonly KeyboardKey[] ZoomOutKeys = { KeyboardKey.Minus, KeyboardKey.KpSubtract, KeyboardKey.Q };
-    static readonly KeyboardKey[] PauseKeys = { KeyboardKey.Escape, KeyboardKey.P };
-    static readonly KeyboardKey[] ReloadKeys = { KeyboardKey.R };
+    const int Gamepad = 0;
+    /// <summary>Frames the window library may report a button up while the raw events say it is down
+    /// before the finger is lifted anyway (a release that never reached our connection).</summary>
+    const int StuckFrames = 3;
 
     readonly TouchInput input;
+    readonly RawMouseButtons? raw;
+    readonly List<MouseButtonEvent> buttonEvents = new();
+    readonly bool[] rawDown = new bool[2], padHeld = new bool[KeyBindings.All.Length];
+    readonly int[] upFrames = new int[2];
+    bool captured;
 
-    public DesktopInput(TouchInput input) => this.input = input;
+    /// <summary>True when F11 was pressed since the last poll.</summary>
+    public bool FullscreenRequested { get; private set; }
+
+    public DesktopInput(TouchInput input, EngineLog log)
+    {
+        this.input = input;
+        raw = RawMouseButtons.TryOpen(out var reason);
+        if (raw == null) log.Warning($"quick clicks between two frames may be lost: {reason}; reading the mouse buttons once per frame");
+    }
 
     /// <summary>Reads the devices once per frame, before the world steps.</summary>
-    public void Poll(int screenHeight)
+    public void Poll(int screenWidth, int screenHeight)
     {
+        FullscreenRequested = false;
+        UpdateCapture();
         var m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screenHeight - m.Y); // touches count from the bottom left
-        Finger(0, Raylib.IsMouseButtonDown(MouseButton.Left), pos);
-        Finger(1, Raylib.IsMouseButtonDown(MouseButton.Right), pos);
+        var d = Raylib.GetMouseDelta();
+        if (d != Vector2.Zero) input.AddPointerMotion(new Vector2(d.X, -d.Y));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
-        bool pad = Raylib.IsGamepadAvailable(0);
-        bool padFire = pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)
-            || Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f);
-        bool padZoom = pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger2) || Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.3f);
-        bool padPause = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
-        bool padZoomIn = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1);
-        bool padZoomOut = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1);
-        bool padReload = pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft);
-
-        input.SetButton(Fire, AnyDown(FireKeys) || padFire);
-        input.SetButton(Zoom, AnyDown(ZoomKeys) || padZoom);
-        input.SetButton(ZoomIn, AnyDown(ZoomInKeys) || padZoomIn);
-        input.SetButton(ZoomOut, AnyDown(ZoomOutKeys) || padZoomOut);
-        input.SetButton(Pause, AnyDown(PauseKeys) || padPause);
-        input.SetButton(Reload, AnyDown(ReloadKeys) || padReload);
+        bool inside = captured || (Raylib.IsWindowFocused() && m.X >= 0 && m.Y >= 0 && m.X < screenWidth && m.Y < screenHeight);
+        if (raw != null) FeedRawButtons(pos, inside);
+        else FeedPolledButtons(pos);
+        FeedKeys();
     }
 
-    void Finger(int id, bool down, Vector2 pos)
+    void UpdateCapture()
     {
-        if (down) input.SetFinger(id, pos);
-        else input.ReleaseFinger(id);
+        bool want = input.WantsPointerCaptured;
+        if (want == captured) return;
+        if (want) { Raylib.DisableCursor(); LiftFingers(); }
+        else Raylib.EnableCursor();
+        captured = want;
+        input.SetPointerCaptured(want);
+        Raylib.GetMouseDelta(); // the jump to or from the centre is not a movement of the player's
     }
 
-    static bool AnyDown(KeyboardKey[] keys)
+    void LiftFingers()
+    {
+        for (int i = 0; i < rawDown.Length; i++) rawDown[i] = false;
+        input.ReleaseFinger(0);
+        input.ReleaseFinger(1);
+        input.SetButton(InputButtons.Primary, false);
+        input.SetButton(InputButtons.Secondary, false);
+    }
+
+    void FeedRawButtons(Vector2 pos, bool inside)
+    {
+        buttonEvents.Clear();
+        raw!.Drain(buttonEvents);
+        bool seen0 = false, seen1 = false;
+        foreach (var e in buttonEvents)
+        {
+            int finger = e.Button switch { RawMouseButtons.Left => 0, RawMouseButtons.Right => 1, _ => -1 };
+            if (finger < 0) continue;
+            if (finger == 0) seen0 = true; else seen1 = true;
+            if (e.Down)
+            {
+                // a press outside the window or while another window has the keyboard is not ours
+                if (!inside || rawDown[finger]) continue;
+                rawDown[finger] = true;
+                Press(finger, pos, true);
+            }
+            else if (rawDown[finger])
+            {
+                rawDown[finger] = false;
+                Press(finger, pos, false);
+            }
+        }
+        KeepDown(0, MouseButton.Left, pos, seen0);
+        KeepDown(1, MouseButton.Right, pos, seen1);
+    }
+
+    /// <summary>Moves a held finger with the pointer, and lifts one whose release never came.</summary>
+    void KeepDown(int finger, MouseButton button, Vector2 pos, bool eventsThisFrame)
+    {
+        if (!rawDown[finger]) { upFrames[finger] = 0; return; }
+        if (!captured) input.SetFinger(finger, pos);
+        upFrames[finger] = eventsThisFrame || Raylib.IsMouseButtonDown(button) ? 0 : upFrames[finger] + 1;
+        if (upFrames[finger] < StuckFrames) return;
+        rawDown[finger] = false;
+        upFrames[finger] = 0;
+        Press(finger, pos, false);
+    }
+
+    void FeedPolledButtons(Vector2 pos)
+    {
+        Press(0, pos, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Press(1, pos, Raylib.IsMouseButtonDown(MouseButton.Right));
+    }
+
+    void Press(int finger, Vector2 pos, bool down)
+    {
+        if (captured)
+        {
+            string name = finger == 0 ? InputButtons.Primary : InputButtons.Secondary;
+            if (down) input.PressButton(name);
+            input.SetButton(name, down);
+        }
+        else if (down) input.SetFinger(finger, pos);
+        else input.ReleaseFinger(finger);
+    }
+
+    void FeedKeys()
+    {
+        var all = KeyBindings.All;
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyBindings.Fullscreen) FullscreenRequested = true;
+            if (k == KeyBindings.FreePointer && captured) input.WantsPointerCaptured = false;
+            for (int i = 0; i < all.Length; i++)
+                if (Array.IndexOf(all[i].Keys, k) >= 0) input.PressButton(all[i].Button);
+        }
+        bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        for (int i = 0; i < all.Length; i++)
+        {
+            var b = all[i];
+            bool padDown = pad && PadDown(b);
+            if (padDown && !padHeld[i]) input.PressButton(b.Button);
+            padHeld[i] = padDown;
+            input.SetButton(b.Button, padDown || AnyKeyDown(b.Keys));
+        }
+    }
+
+    static bool PadDown(in KeyBindings.Binding b)
+    {
+        foreach (var p in b.Pad) if (Raylib.IsGamepadButtonDown(Gamepad, p)) return true;
+        // the analogue triggers count as their buttons when pulled a third of the way
+        if (b.Button == InputButtons.Fire) return Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > 0.3f;
+        if (b.Button == InputButtons.Zoom) return Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) > 0.3f;
+        return false;
+    }
+
+    static bool AnyKeyDown(KeyboardKey[] keys)
     {
         foreach (var k in keys) if (Raylib.IsKeyDown(k)) return true;
         return false;
     }
+
+    public void Dispose() => raw?.Dispose();
 }

@@ -11,6 +11,15 @@ public sealed partial class HeadlessHost
 
     public HeadlessHost TouchUp(int finger = 0) { World.Input.ReleaseFinger(finger); return Step(); }
 
+    /// <summary>Presses and lifts a finger before the next frame, as a quick click or a synthetic one
+    /// arrives, then steps the two frames the tap takes (began, ended).</summary>
+    public HeadlessHost QuickTap(Vector2 position, int finger = 0)
+    {
+        World.Input.SetFinger(finger, position);
+        World.Input.ReleaseFinger(finger);
+        return Step(2);
+    }
+
     /// <summary>Drags a finger from one point to another over some frames, then lifts it.</summary>
     public HeadlessHost Drag(Vector2 from, Vector2 to, int frames = 10, int finger = 0, bool lift = true)
     {
@@ -39,8 +48,16 @@ public sealed partial class HeadlessHost
         return true;
     }
 
-    /// <summary>Holds or releases a named shortcut key (fire, zoom, pause) for the next frames.</summary>
+    /// <summary>Holds or releases a named button (<see cref="InputButtons"/>) for the next frames.</summary>
     public HeadlessHost Key(string name, bool down) { World.Input.SetButton(name, down); return this; }
+
+    /// <summary>Presses and releases a named key before the next frame, then steps that frame.</summary>
+    public HeadlessHost KeyTap(string name)
+    {
+        World.Input.SetButton(name, true);
+        World.Input.SetButton(name, false);
+        return Step();
+    }
 
     public UiButton? FindButton(string name)
     {

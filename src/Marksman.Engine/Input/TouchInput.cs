@@ -3,10 +3,22 @@ using System.Numerics;
 namespace Marksman.Engine;
 
 /// <summary>Touches of the current frame. A feeder (the desktop mouse, a test script) reports finger
-/// positions between frames; at the start of each frame they are latched into phases and deltas.</summary>
+/// downs, moves and lifts as they happen; they are queued, and at the start of each frame every finger
+/// takes at most one step (down, or lift) from its queue, so a press and a lift that both arrive between
+/// two frames still make a Began in one frame and an Ended in the next.</summary>
 public sealed class TouchInput : IEngineSystem
 {
-    struct Finger { public bool Down, WasDown, Cancel; public Vector2 Pos, LastPos; public bool Seen; }
+    enum FingerEventKind : byte { Down, Move, Up, Cancel }
+    readonly record struct FingerEvent(FingerEventKind Kind, Vector2 Position);
+
+    sealed class Finger
+    {
+        public bool Down;          // as the game saw it last frame
+        public Vector2 Pos;
+        public bool QueuedDown;    // after everything queued so far
+        public readonly List<FingerEvent> Queue = new();
+        public int Head;           // first event not yet taken
+    }
 
     readonly Dictionary<int, Finger> fingers = new();
     readonly List<Touch> touches = new();
@@ -15,6 +27,8 @@ public sealed class TouchInput : IEngineSystem
     readonly HashSet<string> pendingPress = new(StringComparer.Ordinal);
     readonly HashSet<string> held = new(StringComparer.Ordinal);
     readonly World world;
+    Vector2 pendingPointerDelta;
+    float pendingScroll;
 
     public TouchInput(World world) => this.world = world;
 
@@ -24,41 +38,71 @@ public sealed class TouchInput : IEngineSystem
 
     /// <summary>Mouse wheel (or other scroll) movement this frame, in notches.</summary>
     public float Scroll { get; private set; }
-    float pendingScroll;
+
+    /// <summary>Pixels the pointer moved this frame, x to the right and y up, summed over every motion
+    /// since the last frame; it keeps counting while the pointer is captured and cannot leave the window.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Set by the game when it wants the pointer hidden and held in the window (mouse look).
+    /// The feeder captures it when it can, clears this when the player frees it (Escape), and reports the
+    /// outcome in <see cref="PointerCaptured"/>.</summary>
+    public bool WantsPointerCaptured { get; set; }
+
+    /// <summary>True while the feeder holds the pointer captured. Then the mouse feeds no fingers: its left
+    /// and right buttons press <see cref="InputButtons.Primary"/> and <see cref="InputButtons.Secondary"/>.</summary>
+    public bool PointerCaptured { get; private set; }
 
     // ---- feeding (between frames) ----
 
     /// <summary>Puts a finger down or moves it (pixels, origin bottom left).</summary>
     public void SetFinger(int id, Vector2 position)
     {
-        fingers.TryGetValue(id, out var f);
-        if (!f.Down) f.LastPos = position;
-        f.Down = true; f.Pos = position; f.Seen = true;
-        fingers[id] = f;
+        var f = FingerOf(id);
+        if (!f.QueuedDown) { Enqueue(f, FingerEventKind.Down, position); f.QueuedDown = true; return; }
+        // moves between two lifts fold into one: only where the finger ends up matters
+        int last = f.Queue.Count - 1;
+        if (last >= f.Head && f.Queue[last].Kind == FingerEventKind.Move) f.Queue[last] = new FingerEvent(FingerEventKind.Move, position);
+        else Enqueue(f, FingerEventKind.Move, position);
     }
 
-    public void ReleaseFinger(int id)
+    public void ReleaseFinger(int id) => Lift(id, FingerEventKind.Up);
+
+    /// <summary>Lifts a finger without it counting as a tap (the system took it away).</summary>
+    public void CancelFinger(int id) => Lift(id, FingerEventKind.Cancel);
+
+    void Lift(int id, FingerEventKind kind)
     {
-        if (!fingers.TryGetValue(id, out var f)) return;
-        f.Down = false;
-        fingers[id] = f;
+        if (!fingers.TryGetValue(id, out var f) || !f.QueuedDown) return;
+        Enqueue(f, kind, default);
+        f.QueuedDown = false;
     }
 
-    public void CancelFinger(int id)
+    Finger FingerOf(int id)
     {
-        if (!fingers.TryGetValue(id, out var f)) return;
-        f.Down = false; f.Cancel = true;
-        fingers[id] = f;
+        if (!fingers.TryGetValue(id, out var f)) fingers[id] = f = new Finger();
+        return f;
     }
+
+    static void Enqueue(Finger f, FingerEventKind kind, Vector2 position) => f.Queue.Add(new FingerEvent(kind, position));
 
     public void AddScroll(float notches) => pendingScroll += notches;
 
-    /// <summary>Named shortcut keys (fire, zoom, pause), held and pressed this frame.</summary>
+    /// <summary>Adds pointer motion (pixels, x right, y up) to this frame's <see cref="PointerDelta"/>.</summary>
+    public void AddPointerMotion(Vector2 pixels) => pendingPointerDelta += pixels;
+
+    /// <summary>The feeder reports whether it holds the pointer captured.</summary>
+    public void SetPointerCaptured(bool captured) => PointerCaptured = captured;
+
+    /// <summary>Holds or releases a named button; a press and release between two frames still counts as
+    /// one press, held for that one frame.</summary>
     public void SetButton(string name, bool down)
     {
         if (down) { if (held.Add(name)) pendingPress.Add(name); }
         else held.Remove(name);
     }
+
+    /// <summary>One press of a named button that is already over (a key tapped between two frames).</summary>
+    public void PressButton(string name) => pendingPress.Add(name);
 
     public bool IsButtonDown(string name) => buttonsDown.Contains(name);
     public bool WasButtonPressed(string name) => buttonsPressed.Contains(name);
@@ -72,23 +116,49 @@ public sealed class TouchInput : IEngineSystem
         foreach (var id in fingers.Keys) scratch.Add(id);
         scratch.Sort();
         foreach (var id in scratch)
-        {
-            var f = fingers[id];
-            TouchPhase? phase = null;
-            if (f.Down && !f.WasDown) phase = TouchPhase.Began;
-            else if (f.Down) phase = f.Pos != f.LastPos ? TouchPhase.Moved : TouchPhase.Stationary;
-            else if (f.WasDown) phase = f.Cancel ? TouchPhase.Cancelled : TouchPhase.Ended;
-            if (phase is { } p) touches.Add(new Touch(id, p, f.Pos, phase == TouchPhase.Began ? Vector2.Zero : f.Pos - f.LastPos));
-            f.WasDown = f.Down; f.LastPos = f.Pos; f.Cancel = false;
-            if (!f.Down) fingers.Remove(id); else fingers[id] = f;
-        }
+            if (Latch(id, fingers[id]) is { } t) touches.Add(t);
         Scroll = pendingScroll; pendingScroll = 0f;
+        PointerDelta = pendingPointerDelta; pendingPointerDelta = Vector2.Zero;
         buttonsPressed.Clear();
         foreach (var b in pendingPress) buttonsPressed.Add(b);
         pendingPress.Clear();
         buttonsDown.Clear();
         foreach (var b in held) buttonsDown.Add(b);
         foreach (var b in buttonsPressed) buttonsDown.Add(b); // a tap between frames still counts once
+    }
+
+    /// <summary>Takes one step of a finger's queue: a lifted finger takes its next down; a finger that is
+    /// down takes its moves up to and including the next lift.</summary>
+    static Touch? Latch(int id, Finger f)
+    {
+        var q = f.Queue;
+        Touch? result = null;
+        if (!f.Down)
+        {
+            if (f.Head < q.Count)
+            {
+                var e = q[f.Head++]; // the queue of a lifted finger always starts with a down
+                f.Down = true; f.Pos = e.Position;
+                result = new Touch(id, TouchPhase.Began, f.Pos, Vector2.Zero);
+            }
+        }
+        else
+        {
+            var start = f.Pos;
+            var phase = TouchPhase.Stationary;
+            while (f.Head < q.Count)
+            {
+                var e = q[f.Head++];
+                if (e.Kind == FingerEventKind.Move) { f.Pos = e.Position; continue; }
+                phase = e.Kind == FingerEventKind.Cancel ? TouchPhase.Cancelled : TouchPhase.Ended;
+                f.Down = false;
+                break;
+            }
+            if (phase == TouchPhase.Stationary && f.Pos != start) phase = TouchPhase.Moved;
+            result = new Touch(id, phase, f.Pos, f.Pos - start);
+        }
+        if (f.Head == q.Count) { q.Clear(); f.Head = 0; }
+        return result;
     }
 
     public Vector2 ScreenSize => world.ScreenSize;

@@ -22,11 +22,11 @@ public sealed class weapon_keys : Component
     {
         if (!WeaponLinks.Playing(World)) return;
         var keys = World.Input;
-        if (keys.IsButtonDown("fire")) input?.shoot_pressed();
-        if (keys.WasButtonPressed("zoom")) input?.zoom_pressed();
-        if (keys.WasButtonPressed("zoom_in")) holder?.ZoomAdjust(1);
-        if (keys.WasButtonPressed("zoom_out")) holder?.ZoomAdjust(-1);
-        if (keys.WasButtonPressed("reload")) holder?.Reload();
+        if (keys.IsButtonDown(InputButtons.Fire)) input?.shoot_pressed();
+        if (keys.WasButtonPressed(InputButtons.Zoom)) input?.zoom_pressed();
+        if (keys.WasButtonPressed(InputButtons.ZoomIn)) holder?.ZoomAdjust(1);
+        if (keys.WasButtonPressed(InputButtons.ZoomOut)) holder?.ZoomAdjust(-1);
+        if (keys.WasButtonPressed(InputButtons.Reload)) holder?.Reload();
 
         float wheel = keys.Scroll;
         if (wheel == 0f || zoom_ring == null) return;
