@@ -32,6 +32,11 @@ public static class ProgressKeys
     public const string Sound = "Sound";
     /// <summary>Float: look sensitivity, 0.1 .. 2.0.</summary>
     public const string SenValue = "sen_value";
+    /// <summary>1: dragging or moving the mouse up tilts the view down.</summary>
+    public const string InvertLook = "invert_look";
+    /// <summary>How the player looks around: 1 drag look (the on-screen controls), 2 mouse look (the pointer
+    /// captured); absent until the first level picks one for the device.</summary>
+    public const string ControlScheme = "control_scheme";
     public const string LanguageSelected = "language_selected";
     /// <summary>The selected weapon; 0 is taken as weapon 1.</summary>
     public const string WeaponSel1 = "weapon_sel_1";

@@ -66,6 +66,7 @@ public static class AssaultSceneBuilder
             s.ingame_native_panel = hud.NativePanel;
         });
         hud.StartButton.Click.Add(starter, nameof(game_starter.start_the_game));
+        rig.Weapons.Pointer.item_buttons = hud.ItemButtons;
 
         var spawnerObj = world.NewObject("enemy_spawner");
         spawnerObj.Tag = LevelTags.EnemySpawner;

@@ -15,6 +15,8 @@ public sealed class HudParts
     public SceneObject StartPanel = null!, TipsPanel = null!, TutorialPanel = null!, NativePanel = null!;
     public UiText LevelText = null!;
     public UiButton StartButton = null!;
+    /// <summary>The air strike, medic kit and rocket buttons, in the order of the number keys.</summary>
+    public UiButton[] ItemButtons = [];
 }
 
 /// <summary>The in-game HUD on its own canvas, laid out for 1280 x 720 landscape with anchored rectangles so
@@ -206,6 +208,7 @@ public static class HudTemplate
         parts.NativePanel = native;
         parts.LevelText = levelText;
         parts.StartButton = startBtn;
+        parts.ItemButtons = [air, medic, rocket];
         return parts;
     }
 

@@ -26,6 +26,7 @@ public static class WeaponRigTemplate
 
         rig.Hud = WeaponHud.Build(world, rig);
         var keys = player.Add<weapon_keys>(k => k.zoom_ring = rig.Hud.Ring);
+        rig.Pointer = player.Add<pointer_controls>(p => p.swap_button = rig.Hud.SwitchButton.Get<UiButton>());
 
         var catalog = WeaponCatalog.Default(world.Log);
         for (int i = 0; i < catalog.Weapons.Count; i++)
@@ -43,5 +44,6 @@ public sealed class WeaponRig
     public FPSInputController Input = null!;
     public FPSController Motor = null!;
     public WeaponHud Hud = null!;
+    public pointer_controls Pointer = null!;
     public List<Gun> Guns = new();
 }

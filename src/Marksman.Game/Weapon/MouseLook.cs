@@ -7,11 +7,16 @@ namespace Marksman.Game.Weapon;
 public enum RotationAxes { MouseXAndY = 0, MouseX = 1, MouseY = 2 }
 
 /// <summary>Touch look on the player's look object: one finger drags the view, with a sensitivity that
-/// falls with the field of view, a little hand noise, smoothing and the level's look limits.</summary>
-public sealed class MouseLook : Component
+/// falls with the field of view, a little hand noise, smoothing and the level's look limits. With the
+/// pointer captured the mouse turns the view instead (MouseLook.Pointer.cs).</summary>
+public sealed partial class MouseLook : Component
 {
     /// <summary>The player's look sensitivity, 0.1 .. 2 (the settings slider).</summary>
     public static float sensitivity = 1f;
+    /// <summary>Dragging or moving the mouse up tilts the view down (the settings' invert).</summary>
+    public static bool invert_y;
+    /// <summary>The control scheme of the settings.</summary>
+    public static ControlScheme scheme = ControlScheme.DragLook;
 
     public RotationAxes axes = RotationAxes.MouseXAndY;
     public float sensitivityX = 15f, sensitivityY = 15f;
@@ -28,6 +33,7 @@ public sealed class MouseLook : Component
 
     protected override void OnStarted()
     {
+        LookSettings.Apply(World);
         var env = FindByTag(LevelTags.Env);
         if (env != null && LevelLookLimits.TryGet(env, out var limits))
         {
@@ -75,10 +81,12 @@ public sealed class MouseLook : Component
                     break;
             }
         }
+        if (World.Input.PointerCaptured) PointerTurn(World.Input.PointerDelta);
         if (rotationXtemp < x_min_limit) rotationXtemp = x_min_limit;
         else if (rotationXtemp > x_max_limit) rotationXtemp = x_max_limit;
         if (rotationYtemp > y_max_limit) rotationYtemp = y_max_limit;
         else if (rotationYtemp < y_min_limit) rotationYtemp = y_min_limit;
+        if (World.Input.PointerCaptured) ShowTargets();
     }
 
     void LookStep(Vector2 drag, bool moveTargets)
@@ -96,7 +104,7 @@ public sealed class MouseLook : Component
         if (moveTargets)
         {
             rotationXtemp += drag.X * sensitivityX * sensitivity + noisedeltaX;
-            rotationYtemp += drag.Y * sensitivityY * sensitivity + noisedeltaY;
+            rotationYtemp += (invert_y ? -drag.Y : drag.Y) * sensitivityY * sensitivity + noisedeltaY;
         }
         rotationX += scale * (rotationXtemp - rotationX) / 3f;
         rotationY += scale * (rotationYtemp - rotationY) / 3f;

@@ -24,6 +24,8 @@ static class LevelFixture
         Gun.IndexZoom = 0;
         Gun.flag_alarmed = false;
         MouseLook.sensitivity = 1f;
+        MouseLook.invert_y = false;
+        MouseLook.scheme = ControlScheme.DragLook;
         golden_effect_controller.is_golden_bullet = false;
         GameSetup.StartLevel = 0;
         main_menu_1.ignore_country = false;
