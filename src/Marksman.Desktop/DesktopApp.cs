@@ -38,7 +38,7 @@ public static class DesktopApp
             world.Dispose();
             return null;
         }
-        world.Scenes.LoadNow(scene);
+        GameSetup.StartIn(world, scene);
         return world;
     }
 

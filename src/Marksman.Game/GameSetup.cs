@@ -19,6 +19,14 @@ public static class GameSetup
     /// <summary>The game presses only the start button and then does nothing (--idle).</summary>
     public static bool Idle { get; set; }
 
+    /// <summary>Opens the first scene of a run. Any scene but the preloading one skips the first-run
+    /// initialisation it would have done, so it is done here.</summary>
+    public static void StartIn(World world, string scene)
+    {
+        if (scene != PreloadingScene) FrontEnd.FirstRun.ApplyForDirectStart(world.Store);
+        world.Scenes.LoadNow(scene);
+    }
+
     public static void Register(World world)
     {
         world.Scenes.Register(PreloadingScene, PreloadingSceneBuilder.Build);

@@ -182,12 +182,11 @@ public abstract class EnemyAttacker : Component
     }
 
     /// <summary>The aim of the wave and active soldiers: near the camera, a little low.</summary>
-    protected Vector3 LooseAim()
-    {
-        var c = cam_transform?.Position ?? Placement.Position;
-        var r = World.Random;
-        return new Vector3(c.X + r.Range(-2, 2), c.Y + r.Range(-1.5f, 0.5f), c.Z);
-    }
+    protected Vector3 LooseAim() => LooseAimNear(World.Random, cam_transform?.Position ?? Placement.Position);
+
+    /// <summary>A point near the camera, a little low: where a soldier's unaimed shot goes.</summary>
+    public static Vector3 LooseAimNear(SeededRandom r, Vector3 camera)
+        => new(camera.X + r.Range(-2, 2), camera.Y + r.Range(-1.5f, 0.5f), camera.Z);
 
     /// <summary>The first point of attack group <see cref="my_spawn_id_is"/> of the container with the tag.</summary>
     protected void TakeAttackPoint(string containerTag)

@@ -50,8 +50,9 @@ public static class EnemyLinks
         return trasn is { Length: > 0 } ? trasn[0] : null;
     }
 
-    /// <summary>Damage of a physical projectile that struck an enemy: its hit component's value, else 50.</summary>
-    public static int ProjectileDamage(SceneObject projectile) => 50;
+    /// <summary>Damage of a physical projectile that struck an enemy: its hit component's value; null when it
+    /// carries none (such a "Bullet" does the self-contained enemies no harm).</summary>
+    public static int? ProjectileDamage(SceneObject projectile) => projectile.Get<Projectiles.DamageBase>()?.Damage;
 
     public static Placement? MainCamera(World world) => Camera.Main(world)?.Placement;
     public static SceneObject? MainCameraObject(World world) => Camera.Main(world)?.Owner;

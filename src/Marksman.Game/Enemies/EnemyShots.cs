@@ -19,6 +19,7 @@ public static class EnemyShots
     /// <summary>A shot of <paramref name="prefab"/> at <paramref name="from"/>, flying to <paramref name="target"/>.</summary>
     public static SceneObject Fire(World world, Template prefab, Vector3 from, Quaternion rotation, Vector3 target)
     {
+        prefab = Templates.EnemyShotTemplates.ForCraft(world, prefab);
         var pool = pools.GetOrCreateValue(world);
         SceneObject? shot = null;
         if (pool.Free.TryGetValue(prefab, out var stack))

@@ -197,8 +197,7 @@ public sealed class enemy_controller : Component
 
     protected override void OnTriggerEntered(in Contact contact)
     {
-        if (!contact.Other.CompareTag("Bullet")) return;
-        int d = EnemyLinks.ProjectileDamage(contact.Other);
+        if (!contact.Other.CompareTag("Bullet") || EnemyLinks.ProjectileDamage(contact.Other) is not { } d) return;
         Hurt(d);
         if (d > HeavyProjectileDamage)
         {

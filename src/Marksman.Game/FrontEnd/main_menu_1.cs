@@ -32,6 +32,8 @@ public partial class main_menu_1
     bool once;
 
     public int LevelNo => level_no;
+    /// <summary>The level a new player may start.</summary>
+    public const int FirstUnlockedLevel = 1;
     public int LevelsUnlocked => levels_unlocked;
     public bool MusicMuted => isMusicMute;
     public bool SoundMuted => isSoundMute;
@@ -46,7 +48,7 @@ public partial class main_menu_1
         var store = World.Store;
         isMusicMute = store.ReadString(ProgressKeys.Music) == "yes";
         isSoundMute = store.ReadString(ProgressKeys.Sound) == "yes";
-        store.EnsureInt(ProgressKeys.LevelsUnlocked, 1);
+        store.EnsureInt(ProgressKeys.LevelsUnlocked, FirstUnlockedLevel);
         store.EnsureInt(ProgressKeys.YesNoRateUs, -1);
         levels_unlocked = store.ReadInt(ProgressKeys.LevelsUnlocked);
 

@@ -36,17 +36,7 @@ public sealed class preloadingscene : Component
     }
 
     /// <summary>The first-run initialisation; each key is written only while it is absent.</summary>
-    public void set_player_prefs()
-    {
-        var store = World.Store;
-        store.EnsureInt(ProgressKeys.ConsentTakenOrNot, ConsentDue);
-        store.EnsureString(ProgressKeys.WhichCountry, "");
-        store.EnsureInt(ProgressKeys.TotalCoins, 10);
-        store.EnsureInt(ProgressKeys.AirStrikeCount, 2);
-        store.EnsureInt(ProgressKeys.MedicPackCount, 2);
-        store.EnsureInt(ProgressKeys.RocketCount, 2);
-        store.EnsureInt(ProgressKeys.RateUsPressed, 0);
-    }
+    public void set_player_prefs() => FirstRun.Apply(World.Store);
 
     /// <summary>The dialog's accept button; the argument is not used.</summary>
     public void yes_consent(int temp)

@@ -11,6 +11,11 @@ public static class EnemyShotTemplates
     public static Template Bullet { get; } = new("enemy_bullet", w => BuildBullet(w, onBoat: false));
     public static Template BoatBullet { get; } = new("enemy_bullet_boat", w => BuildBullet(w, onBoat: true));
 
+    /// <summary>The plain bullet becomes the boat variant while the player rides the boat, so every shooter's
+    /// template serves both crafts.</summary>
+    public static Template ForCraft(World world, Template chosen)
+        => chosen == Bullet && world.Tags.FindOne(Craft.CraftLinks.BoatPathTag) != null ? BoatBullet : chosen;
+
     static SceneObject BuildBullet(World world, bool onBoat)
     {
         var o = EffectBuilder.Bullet(world);

@@ -57,7 +57,7 @@ public static class PlayerRigTemplate
         player.Add<bird_movement_Boat>(m => { m.Enabled = false; m.Body = hullObj; });
         // enemy shots hurt the player only by passing through this volume
         player.Add<SphereCollider>(c => { c.Radius = PlayerVolumeRadius; c.IsTrigger = true; });
-        player.Add<player_damage_controller>();
+        player.Add<player_damage_controller>(d => d.pos_to_shoot_heli = AimPoints(world, player));
         rig.Player = player;
         hull.Player = player;
 
@@ -88,6 +88,20 @@ public static class PlayerRigTemplate
             return mb.ToMesh("gunship/door_mount");
         });
         ArtParts.Part(world, "door_mount", gunship, Vector3.Zero, mesh, ArtMaterials.For(world).Lit);
+    }
+
+    /// <summary>Where boat-level shots aim: points on the craft inside its volume, so a shot fired at one
+    /// crosses the volume unless the craft has moved on.</summary>
+    static SceneObject?[] AimPoints(World world, SceneObject player)
+    {
+        ReadOnlySpan<Vector3> at = [new(0f, 0.2f, 0f), new(0.8f, -0.4f, 0.6f), new(-0.8f, -0.4f, 0.6f), new(0f, -0.5f, -0.8f)];
+        var points = new SceneObject?[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            points[i] = world.NewObject($"shoot_pos_{i}", player);
+            points[i]!.Placement.LocalPosition = at[i];
+        }
+        return points;
     }
 
     static void HideFromOwnView(SceneObject? part)

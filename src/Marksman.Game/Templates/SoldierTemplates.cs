@@ -64,6 +64,7 @@ public static class SoldierTemplates
         {
             root.Add<NavAgent>(a => { a.Speed = 2.2f; a.AngularSpeed = 540f; a.Acceleration = 10f; });
             root.Add<enemy_movement1>();
+            root.Add<FiringStandGun>();
         }));
 
     /// <summary>The walking soldier of the level's initial enemies: walks its route, then attacks.</summary>
@@ -175,13 +176,15 @@ public static class SoldierTemplates
     static void AddMuzzleFlash(World w, SceneObject root)
     {
         var attackers = root.GetAll<MuzzleAttacker>();
+        var standGun = root.Get<FiringStandGun>();
         var marker = root.FindDescendant("muzzle");
-        if (attackers.Count == 0 || marker == null) return;
+        if ((attackers.Count == 0 && standGun == null) || marker == null) return;
         var flash = EffectBuilder.MuzzleFlash(w, marker.Placement.Position, marker.Placement.Rotation, marker, size: 0.6f);
         flash.Name = "muzzle_flash";
         if (flash.Get<EffectFade>() is { } fade) { fade.Loop = true; fade.Velocity = System.Numerics.Vector3.Zero; }
         flash.Activate(false);
         foreach (var a in attackers) a.muzzle = flash;
+        if (standGun != null) standGun.muzzle = flash;
     }
 
     /// <summary>The root, the model with its poser, the hit boxes, the health bar and the animator.</summary>

@@ -145,7 +145,6 @@ public static class VehicleTemplates
             g.rocket_prefab = rockets ? EnemyRocket : null;
             g.bullet_pos = from;
         });
-        mount.Add<AimRefresh>();
     }
 
     static SceneObject BuildEnemyRocket(World w)

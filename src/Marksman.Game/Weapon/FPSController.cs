@@ -68,9 +68,10 @@ public sealed class FPSController : Component
         else noiseDeltaX = noiseDeltaY = 0f;
         breath += (breathTarget - breath) / 10f;
 
-        // the touch look turns the player object; the motor's own angles carry only the scope noise
-        float targetX = angleX + noiseDeltaX * breath * sensitivityXMult;
-        float targetY = Math.Clamp(angleY + noiseDeltaY * breath * sensitivityYMult, minimumY, maximumY);
+        // the touch look turns the player object; the motor's own angles carry only the scope noise, which the
+        // zoom's sensitivity multipliers leave alone (they scale pointer input, and the motor has none)
+        float targetX = angleX + noiseDeltaX * breath;
+        float targetY = Math.Clamp(angleY + noiseDeltaY * breath, minimumY, maximumY);
         angleX += scale * (targetX - angleX) / delayMouse;
         angleY += scale * (targetY - angleY) / delayMouse;
         angleY = Math.Clamp(angleY, minimumY, maximumY);
