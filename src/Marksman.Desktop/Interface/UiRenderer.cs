@@ -41,15 +41,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         Controls = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // the engine keeps the list in the order touches are tested in, so what is drawn on top takes the touch
         canvases.Clear();
         canvases.AddRange(world.Ui.Canvases);
-        // stable by sort order (the list is kept sorted on activation; keep it so when orders change later)
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i]; int j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
-            canvases[j + 1] = c;
-        }
         foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;

@@ -228,7 +228,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IEngineSystem
         bool video = format == AdFormat.RewardedVideo;
         var root = world.NewObject("local_ad_" + (video ? "rewarded_video" : "interstitial"));
         root.KeepAcrossLoads = true;
-        root.Add<UiCanvas>().SortOrder = FullScreenSortOrder;
+        root.Add<UiCanvas>(c => c.SortOrder = FullScreenSortOrder);
         var shade = Rect(root, "ad_shade", r => r.Stretch(), Shade);
         shade.Get<UiRect>()!.BlocksTouches = true;
         var card = Rect(shade, "ad_card", r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 520)), Card);
@@ -264,7 +264,7 @@ public sealed class LocalAdNetwork : IAdNetwork, IEngineSystem
     {
         var root = world.NewObject("local_ad_" + (format == AdFormat.Rectangle ? "rectangle" : "banner"));
         root.KeepAcrossLoads = true;
-        root.Add<UiCanvas>().SortOrder = BannerSortOrder;
+        root.Add<UiCanvas>(c => c.SortOrder = BannerSortOrder);
         var size = format == AdFormat.Rectangle ? new Vector2(300, 250) : new Vector2(320, 50);
         if (spot.Anchor == BannerAnchor.Rect && spot.Width > 0 && spot.Height > 0) size = new Vector2(spot.Width, spot.Height);
         Action<UiRect> place = spot.Anchor switch

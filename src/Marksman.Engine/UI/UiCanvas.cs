@@ -7,8 +7,20 @@ namespace Marksman.Engine;
 public sealed class UiCanvas : Component
 {
     public static readonly Vector2 DesignSize = new(1280, 720);
-    /// <summary>Canvases draw (and take touches) in increasing order.</summary>
-    public int SortOrder { get; set; }
+    int sortOrder;
+
+    /// <summary>Canvases draw (and take touches) in increasing order; a change re-sorts at once, so the
+    /// canvas drawn on top is always the one that takes the touch.</summary>
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder == value) return;
+            sortOrder = value;
+            if (!IsRemovedOrDestroyed && World.Ui.Canvases.Contains(this)) World.Ui.SortCanvases();
+        }
+    }
 
     public float ScaleFactor
     {

@@ -17,7 +17,18 @@ public sealed class UiSystem : IEngineSystem
     public bool IsFingerTaken(int fingerId) => captured.ContainsKey(fingerId);
     public Component? ControlOfFinger(int fingerId) => captured.TryGetValue(fingerId, out var c) ? c : null;
 
-    internal void SortCanvases() => Canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    /// <summary>Stable by sort order (canvases of one order keep the order they came in), so drawing and
+    /// hit-testing agree on which is on top.</summary>
+    internal void SortCanvases()
+    {
+        for (int i = 1; i < Canvases.Count; i++)
+        {
+            var c = Canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Canvases[j].SortOrder > c.SortOrder) { Canvases[j + 1] = Canvases[j]; j--; }
+            Canvases[j + 1] = c;
+        }
+    }
 
     void IEngineSystem.BeforeFrame()
     {

@@ -80,4 +80,29 @@ public class ControlTests
         var r2 = button.Owner.Get<UiRect>()!.ScreenRect;
         Assert.Equal(new ScreenRect(2240, 80, 240, 240), r2);
     }
+
+    [Theory]
+    [InlineData(false)]   // the order set before the canvas is live
+    [InlineData(true)]    // the order changed once it is live
+    public void The_canvas_drawn_on_top_takes_the_touch_whenever_its_order_was_set(bool setLater)
+    {
+        var (host, button, _, _) = Screen();
+        using var _h = host;
+        var w = host.World;
+        var overlay = w.NewObject("overlay");
+        overlay.Add<UiCanvas>(c => { if (!setLater) c.SortOrder = 50; });
+        if (setLater) overlay.Get<UiCanvas>()!.SortOrder = 50;
+        var shade = w.NewObject("shade", overlay);
+        shade.Add<UiRect>(r => r.Stretch());
+        shade.Add<UiImage>(i => i.Color = new Rgba(0, 0, 0, 0.8f));
+        // a later canvas of a lower order must not get above the overlay either
+        var late = w.NewObject("late");
+        late.Add<UiCanvas>(c => c.SortOrder = 10);
+        host.Step();
+
+        Assert.Equal([0, 10, 50], w.Ui.Canvases.Select(c => c.SortOrder));
+        Assert.True(host.Tap("fire"));
+        Assert.Equal(0, button.Clicks);
+        Assert.Equal("shade", w.Ui.Raycast(button.Owner.Get<UiRect>()!.ScreenRect.Center)!.Owner.Name);
+    }
 }
