@@ -39,6 +39,8 @@ public sealed class InGameGUI : Component
     SceneObject? store_controller;
     public int total_level_rockets;
     public int rocket_remaining;
+    /// <summary>The rockets the allowance took over from the last level (the rest are this level's own).</summary>
+    int carried_in_rockets;
     SceneObject? ads_obj;
     SceneObject? player;
     public bool can_fire;
@@ -103,6 +105,7 @@ public sealed class InGameGUI : Component
         red_cross_hair = false;
         level_no = GameManager.level_no;
         total_level_rockets = enemy_spawner.max_rockets;
+        carried_in_rockets = World.Store.ReadInt(ProgressKeys.SavedMissiles, 0);
         store_controller = FindByTag(LevelTags.StoreItemController);
         ads_obj = FindByTag(LevelTags.AdsObj);
         World.Store.EnsureInt(ProgressKeys.VideoWatched, 0);
@@ -398,7 +401,11 @@ public sealed class InGameGUI : Component
     // ---- rate us, more games ----
 
     /// <summary>The success panel's entrance has finished.</summary>
-    public void success_effect_completed() => check_is_heyzap_avail();
+    public void success_effect_completed()
+    {
+        check_is_heyzap_avail();
+        oprn_rate_check();
+    }
 
     public void check_is_heyzap_avail()
     {
@@ -429,11 +436,12 @@ public sealed class InGameGUI : Component
 
     // ---- rockets and firing ----
 
-    /// <summary>Carries the rockets left in this level over to the next one, never more than were saved.</summary>
+    /// <summary>Carries the rockets the launcher did not fire over into the next level: never more than
+    /// were carried in or than this level gave of its own, so replaying a level cannot pile them up.</summary>
     public void check_for_rockets()
     {
-        var store = World.Store;
-        store.WriteInt(ProgressKeys.SavedMissiles, Math.Min(store.ReadInt(ProgressKeys.SavedMissiles, 0), rocket_remaining));
+        int own = Math.Max(0, total_level_rockets - carried_in_rockets);
+        World.Store.WriteInt(ProgressKeys.SavedMissiles, Math.Clamp(rocket_remaining, 0, Math.Max(carried_in_rockets, own)));
     }
 
     /// <summary>Firing is allowed 0.3 s of game time after the start button.</summary>

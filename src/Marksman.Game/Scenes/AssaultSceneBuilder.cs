@@ -86,6 +86,12 @@ public static class AssaultSceneBuilder
         var items = world.NewObject("store_item_controller");
         items.Tag = Craft.SupportLinks.StoreItemControllerTag;
         items.Add<Craft.store_item_controller>(c => c.jet = SupportTemplates.Jet);
+        // the rocket button fires the launcher on the camera, whatever gun is in the hands
+        var launcherObj = world.NewObject("rocket_launcher", rig.MainCamera);
+        launcherObj.Add<AudioSource>();
+        var launcher = launcherObj.Add<WeaponLauncher>(l => { l.missile = ProjectileTemplates.Rocket; l.launch_sound = WeaponSounds.RocketWhoosh; });
+        hud.Gui.rocket_launcher_obj = launcherObj;
+        hud.RocketButton.Click.Add(launcher, nameof(WeaponLauncher.launch_rocket));
         var splash = world.NewObject("rocket_damage_controller");
         splash.Tag = Craft.SupportLinks.RocketDamageControllerTag;
         splash.Add<Craft.rocket_damage_controller>(c =>

@@ -17,6 +17,8 @@ public sealed class HudParts
     public UiButton StartButton = null!;
     /// <summary>The air strike, medic kit and rocket buttons, in the order of the number keys.</summary>
     public UiButton[] ItemButtons = [];
+    /// <summary>The rocket button; the scene binds it to the launcher it builds.</summary>
+    public UiButton RocketButton = null!;
 }
 
 /// <summary>The in-game HUD on its own canvas, laid out for 1280 x 720 landscape with anchored rectangles so
@@ -176,10 +178,12 @@ public static class HudTemplate
         });
         parts.Gui = gui;
 
+        // every way out of the run carries the unfired rockets over first
+        foreach (var leave in new[] { pauseRestart, pauseHome, winHome, winRestart, winNext, loseHome, loseRestart })
+            leave.Click.Add(gui, nameof(InGameGUI.check_for_rockets));
         pause.Click.Add(gui, nameof(InGameGUI.paused_btn_pressed));
         air.Click.Add(gui, nameof(InGameGUI.air_strike_pressed));
         medic.Click.Add(gui, nameof(InGameGUI.medi_kit_pressed));
-        rocket.Click.Add(gui, nameof(InGameGUI.rocket_kit_pressed));
         resume.Click.Add(gui, nameof(InGameGUI.resume_pressed));
         pauseRestart.Click.Add(gui, nameof(InGameGUI.restart_btn_pressed));
         pauseHome.Click.Add(gui, nameof(InGameGUI.home_btn_pressed));
@@ -209,6 +213,7 @@ public static class HudTemplate
         parts.LevelText = levelText;
         parts.StartButton = startBtn;
         parts.ItemButtons = [air, medic, rocket];
+        parts.RocketButton = rocket;
         return parts;
     }
 

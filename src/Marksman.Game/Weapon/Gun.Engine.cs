@@ -49,14 +49,6 @@ public partial class Gun
         return s.IsName(state);
     }
 
-    bool Cast(Vector3 origin, Vector3 direction, float range, int mask, out ShotHit hit)
-    {
-        hit = default;
-        if (!World.Physics.Raycast(origin, direction, out var h, range, mask)) return false;
-        hit = new ShotHit(h.Point, h.Normal, h.Distance, h.ColliderObject, h.Object);
-        return true;
-    }
-
     static void KickShell(SceneObject shell, Vector3 force, Vector3 torque)
     {
         var body = shell.Get<RigidBody>();

@@ -183,12 +183,19 @@ public partial class Gun
     }
 
     bool CastCentre(out ShotHit result, out (Vector3 Origin, Vector3 Direction) shotRay)
+        => CastFrom(World, new Vector2(screen_width_mid, screen_height_mid), out result, out shotRay);
+
+    /// <summary>The shot ray of the main camera through a screen point (the player's own layer left out),
+    /// and what it struck within the shot range.</summary>
+    internal static bool CastFrom(World world, Vector2 screenPoint, out ShotHit result, out (Vector3 Origin, Vector3 Direction) shotRay)
     {
         result = default;
         shotRay = default;
-        var cam = Camera.Main(World);
+        var cam = Camera.Main(world);
         if (cam == null) return false;
-        shotRay = cam.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid), World.ScreenSize);
-        return Cast(shotRay.Origin, shotRay.Direction, ShotRange, ~(1 << IgnoredLayer), out result);
+        shotRay = cam.ScreenPointToRay(screenPoint, world.ScreenSize);
+        if (!world.Physics.Raycast(shotRay.Origin, shotRay.Direction, out var h, ShotRange, ~(1 << IgnoredLayer))) return false;
+        result = new ShotHit(h.Point, h.Normal, h.Distance, h.ColliderObject, h.Object);
+        return true;
     }
 }

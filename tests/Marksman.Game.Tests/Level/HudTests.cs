@@ -111,7 +111,9 @@ public class HudTests
         Assert.Equal(["bombard_enemies", "use_medic_kit", "consume_rocket"], used.Calls);
         Assert.False(host.Shown("store_panel"));
 
-        Assert.True(host.Tap("rocket_kit_btn"));         // rockets always open the store
+        gui.set_items_gui_values(2, 1, 0, 0);
+        host.Step();
+        Assert.True(host.Tap("rocket_kit_btn"));         // an empty launcher opens the store
         Assert.True(host.Shown("store_panel"));
     }
 

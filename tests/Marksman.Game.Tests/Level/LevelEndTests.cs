@@ -217,4 +217,20 @@ public class RewardTests
         Assert.Equal(offered, host.Hud().ShouldShowRateUs);
         Assert.Equal(offered, host.Shown("share_us_panel"));
     }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    [InlineData(4, false)]
+    public void The_rate_check_appears_once_when_the_success_panel_of_level_3_has_dropped_in(int level, bool shown)
+    {
+        using var host = Won(level, level, 3, 0, 0, 0, new MemoryProgressStore());
+        Assert.False(host.Shown("rate_us_check"));
+        host.StepSeconds(3f);                            // the panel's drop-in ends and decides the offers
+        Assert.Equal(shown, host.Shown("rate_us_check"));
+        if (!shown) return;
+        Assert.True(host.Tap("rate_us_check_ok"));
+        host.Hud().success_effect_completed();
+        Assert.False(host.Shown("rate_us_check"));       // once per run
+    }
 }
