@@ -35,7 +35,9 @@ public class PointerCaptureTests
     [Fact]
     public void Mouse_look_captures_the_pointer_only_in_play()
     {
-        using var host = LevelFixture.Level(1, Store(ControlScheme.MouseLook));
+        var store = Store(ControlScheme.MouseLook);
+        store.WriteInt(ProgressKeys.RocketCount, 0);
+        using var host = LevelFixture.Level(1, store);
         Assert.False(Wants(host));                 // the start panel
         Assert.True(host.Tap("start_btn"));
         host.Step();
