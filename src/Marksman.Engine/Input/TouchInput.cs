@@ -106,6 +106,8 @@ public sealed class TouchInput : IEngineSystem
 
     public bool IsButtonDown(string name) => buttonsDown.Contains(name);
     public bool WasButtonPressed(string name) => buttonsPressed.Contains(name);
+    /// <summary>True when any named button was pressed this frame.</summary>
+    public bool AnyButtonPressed => buttonsPressed.Count > 0;
 
     // ---- latching ----
 

@@ -9,7 +9,7 @@ public sealed class UiSystem : IEngineSystem
 {
     readonly World world;
     readonly Dictionary<int, Component> captured = new();
-    readonly List<UiRect> scratch = new();
+    readonly List<UiRect> scratch = new(), shortcutScratch = new();
     public List<UiCanvas> Canvases { get; } = new();
 
     public UiSystem(World world) => this.world = world;
@@ -45,6 +45,33 @@ public sealed class UiSystem : IEngineSystem
                 default: End(t); break;
             }
         }
+        if (world.Input.AnyButtonPressed) ClickShortcut();
+    }
+
+    /// <summary>Clicks the topmost reachable button whose shortcut was pressed this frame.</summary>
+    void ClickShortcut()
+    {
+        for (int i = Canvases.Count - 1; i >= 0; i--)
+        {
+            shortcutScratch.Clear();
+            CollectDrawOrder(Canvases[i].Owner, shortcutScratch);
+            for (int j = shortcutScratch.Count - 1; j >= 0; j--)
+            {
+                var owner = shortcutScratch[j].Owner;
+                if (owner.Get<UiKeyShortcut>() is not { IsActiveAndEnabled: true } k || !k.PressedIn(world.Input)) continue;
+                if (owner.Get<UiButton>() is not { IsActiveAndEnabled: true, Interactable: true } b) continue;
+                if (!Reachable(b, shortcutScratch[j])) continue;
+                b.PerformClick();
+                return;
+            }
+        }
+    }
+
+    /// <summary>True when a tap at the button's centre would land on it (nothing drawn over it).</summary>
+    bool Reachable(UiButton b, UiRect rect)
+    {
+        var hit = Raycast(rect.ScreenRect.Center);
+        return hit != null && hit.Owner.GetInParents<UiButton>() == b;
     }
 
     void Begin(Touch t)

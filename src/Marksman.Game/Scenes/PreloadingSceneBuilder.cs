@@ -44,7 +44,7 @@ public static class PreloadingSceneBuilder
         Label(world, "consent_title", box, "BEFORE YOU PLAY", Top, new Vector2(0, -26), new Vector2(700, 50), 38);
         Label(world, "consent_text", box, ConsentText, Centre, new Vector2(0, 30), new Vector2(680, 150), 24, TextAlign.Center);
         var privacy = Button(world, "consent_privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-170, 34), new Vector2(280, 70), ButtonColor, 24, sprite: "rounded");
-        var accept = Button(world, "consent_accept_btn", box, "ACCEPT", Bottom, new Vector2(170, 34), new Vector2(280, 70), GoColor, 30, sprite: "rounded");
+        var accept = Button(world, "consent_accept_btn", box, "ACCEPT", Bottom, new Vector2(170, 34), new Vector2(280, 70), GoColor, 30, sprite: "rounded").OnKeys(InputButtons.Confirm);
         dialog.Activate(false);
 
         var loading = LoadingPanelTemplate.Build(world, dialog);

@@ -64,7 +64,7 @@ public static class HudTemplate
         Label(world, "kills_caption", kills, "KILLS", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(110, 40), 24, TextAlign.Left);
         var killsValue = Label(world, "enemies_killed_count", kills, "0", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(80, 40), 30, TextAlign.Right);
 
-        var pause = Button(world, "pause_btn", bar, "II", TopRight, new Vector2(-20, -20), new Vector2(72, 72), ButtonColor);
+        var pause = Button(world, "pause_btn", bar, "II", TopRight, new Vector2(-20, -20), new Vector2(72, 72), ButtonColor).OnKeys(InputButtons.Pause, InputButtons.Back);
 
         var air = Button(world, "air_strike_btn", bar, "AIR STRIKE", Left, new Vector2(20, 110), new Vector2(130, 84), ButtonColor, 20, true);
         var airCount = Label(world, "air_strike_count", air.Owner, "0", new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(100, 30), 26, TextAlign.Bottom, pivot: new Vector2(0.5f, 0));
@@ -87,7 +87,7 @@ public static class HudTemplate
         levelText.Color = Gold;
         Label(world, "mission_caption", startBox, "Clear every enemy to win.", Centre, new Vector2(0, -30), new Vector2(480, 36), 24);
         startBox.Add<popup_scaling>(p => p.initial_scale_factor = 0.5f);
-        var startBtn = Button(world, "start_btn", startBox, "START", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), GoColor, 36);
+        var startBtn = Button(world, "start_btn", startBox, "START", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), GoColor, 36).OnKeys(InputButtons.Confirm);
         var tips = Box(world, "tips_panel", root, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(640, 60), BarBack);
         Label(world, "tips_text", tips, "Drag to look around, zoom in and fire at the soldiers.", Centre, Vector2.Zero, new Vector2(620, 50), 22);
         tips.Add<curve_fadeout_image>(f => { f.initial_offset = 0f; f.final_offset = BarBack.A; f.speed = 0.8f; });
@@ -105,7 +105,7 @@ public static class HudTemplate
         var pauseBox = Box(world, "pause_box", pausePanel, Centre, Vector2.Zero, new Vector2(460, 420), PanelColor);
         Label(world, "pause_title", pauseBox, "PAUSED", Top, new Vector2(0, -30), new Vector2(400, 56), 44);
         pauseBox.Add<popup_scaling>(p => p.initial_scale_factor = 0.6f);
-        var resume = Button(world, "resume_btn", pauseBox, "RESUME", Centre, new Vector2(0, 50), new Vector2(300, 70), GoColor, 30);
+        var resume = Button(world, "resume_btn", pauseBox, "RESUME", Centre, new Vector2(0, 50), new Vector2(300, 70), GoColor, 30).OnKeys(InputButtons.Pause, InputButtons.Back, InputButtons.Confirm);
         var pauseRestart = Button(world, "pause_restart_btn", pauseBox, "RESTART", Centre, new Vector2(0, -35), new Vector2(300, 70), ButtonColor, 30);
         var pauseHome = Button(world, "pause_home_btn", pauseBox, "HOME", Centre, new Vector2(0, -120), new Vector2(300, 70), ButtonColor, 30);
         var moreGames = Button(world, "more_game_panal", pausePanel, "MORE GAMES", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 56), ButtonColor, 24);
@@ -128,11 +128,11 @@ public static class HudTemplate
         winBox.Add<curveMove>(m => { m.quickSlideDistance = new Vector3(0, 520, 0); m.effect_completed_msg = true; m.next_obj = [stars]; });
         var winHome = Button(world, "success_home_btn", winBox, "HOME", new Vector2(0.5f, 0), new Vector2(-200, 30), new Vector2(170, 70), ButtonColor, 28);
         var winRestart = Button(world, "success_restart_btn", winBox, "REPLAY", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(170, 70), ButtonColor, 28);
-        var winNext = Button(world, "success_next_btn", winBox, "NEXT", new Vector2(0.5f, 0), new Vector2(200, 30), new Vector2(170, 70), GoColor, 28);
+        var winNext = Button(world, "success_next_btn", winBox, "NEXT", new Vector2(0.5f, 0), new Vector2(200, 30), new Vector2(170, 70), GoColor, 28).OnKeys(InputButtons.Confirm);
         var share = Box(world, "share_us_panel", win, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(560, 70), BarBack);
         Label(world, "share_text", share, "Share the game: +100 coins", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(330, 50), 22, TextAlign.Left);
         var shareBtn = Button(world, "share_btn", share, "SHARE", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(130, 50), GoColor, 24);
-        var shareClose = Button(world, "share_close_btn", share, "X", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(44, 44), ButtonColor, 22, pivot: new Vector2(1, 0.5f));
+        var shareClose = Button(world, "share_close_btn", share, "X", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(44, 44), ButtonColor, 22, pivot: new Vector2(1, 0.5f)).OnKeys(InputButtons.Back);
         var rate = Notice(world, win, "rate_us_panel", "Enjoying Marksman? Rate us!", out var rateClose);
         var rateBtn = Button(world, "rate_us_btn", rate, "RATE", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(180, 56), GoColor, 26);
         var rateCheck = Notice(world, win, "rate_us_check", "Do you like the game so far?", out var rateCheckClose);
@@ -151,7 +151,7 @@ public static class HudTemplate
         loseTitle.Color = Failure;
         Label(world, "fail_hint", loseBox, "Stock up on medic kits and try again.", Centre, new Vector2(0, 40), new Vector2(560, 40), 24);
         var loseHome = Button(world, "fail_home_btn", loseBox, "HOME", new Vector2(0.5f, 0), new Vector2(-190, 34), new Vector2(170, 70), ButtonColor, 28);
-        var loseRestart = Button(world, "fail_restart_btn", loseBox, "RETRY", new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(170, 70), GoColor, 28);
+        var loseRestart = Button(world, "fail_restart_btn", loseBox, "RETRY", new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(170, 70), GoColor, 28).OnKeys(InputButtons.Confirm);
         var loseBuy = Button(world, "fail_buy_btn", loseBox, "STORE", new Vector2(0.5f, 0), new Vector2(190, 34), new Vector2(170, 70), ButtonColor, 28);
         lose.Activate(false);
 
@@ -275,7 +275,7 @@ public static class HudTemplate
         var o = Box(world, name, parent, Centre, Vector2.Zero, new Vector2(480, 230), PanelColor);
         Label(world, name + "_text", o, message, Top, new Vector2(0, -30), new Vector2(450, 44), 28);
         o.Add<popup_scaling>(p => p.initial_scale_factor = 0.6f);
-        close = Button(world, name + "_ok", o, "OK", new Vector2(1, 1), new Vector2(-12, -12), new Vector2(64, 48), ButtonColor, 22, pivot: new Vector2(1, 1));
+        close = Button(world, name + "_ok", o, "OK", new Vector2(1, 1), new Vector2(-12, -12), new Vector2(64, 48), ButtonColor, 22, pivot: new Vector2(1, 1)).OnKeys(InputButtons.Back, InputButtons.Confirm);
         o.Activate(false);
         return o;
     }

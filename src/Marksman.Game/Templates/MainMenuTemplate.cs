@@ -133,7 +133,7 @@ public static class MainMenuTemplate
         var sub = Label(world, "menu_subtitle", home, "SNIPER STRIKE", TopLeft, new Vector2(60, -128), new Vector2(480, 40), 30, TextAlign.Left, TopLeft).Get<UiText>()!;
         sub.Color = Soft;
 
-        var play = Button(world, "play_btn", home, "PLAY", Left, new Vector2(56, 70), new Vector2(400, 104), GoColor, 52, pivot: Left, sprite: "rounded");
+        var play = Button(world, "play_btn", home, "PLAY", Left, new Vector2(56, 70), new Vector2(400, 104), GoColor, 52, pivot: Left, sprite: "rounded").OnKeys(InputButtons.Confirm);
         play.Click.Add(menu, nameof(main_menu_1.play_btn_presssed));
         Button(world, "missions_btn", home, "MISSIONS", Left, new Vector2(56, -40), new Vector2(400, 72), ButtonColor, 30, pivot: Left, sprite: "rounded");
         Button(world, "weapons_btn", home, "WEAPONS", Left, new Vector2(56, -128), new Vector2(194, 72), ButtonColor, 28, pivot: Left, sprite: "rounded");
@@ -143,7 +143,7 @@ public static class MainMenuTemplate
         settings.Click.Add(menu, nameof(main_menu_1.setting_btn_pressed));
 
         // small buttons along the bottom right
-        var exit = Button(world, "exit_btn", home, "EXIT", BottomRight, new Vector2(-20, 20), new Vector2(130, 56), ButtonColor, 24, pivot: BottomRight, sprite: "rounded");
+        var exit = Button(world, "exit_btn", home, "EXIT", BottomRight, new Vector2(-20, 20), new Vector2(130, 56), ButtonColor, 24, pivot: BottomRight, sprite: "rounded").OnKeys(InputButtons.Back);
         exit.Click.Add(menu, nameof(main_menu_1.exit_rate));
         var more = Button(world, "more_games_btn", home, "MORE GAMES", BottomRight, new Vector2(-164, 20), new Vector2(190, 56), ButtonColor, 24, pivot: BottomRight, sprite: "rounded");
         more.Click.Add(menu, nameof(main_menu_1.more_game_pressed));
@@ -172,7 +172,7 @@ public static class MainMenuTemplate
         var header = Box(world, "level_header", panel, Top, new Vector2(0, -22), new Vector2(620, 64), PanelColor, sprite: "rounded");
         var caption = Label(world, "level_header_text", header, "MISSION 1  -  SELECT LEVEL", Centre, Vector2.Zero, new Vector2(600, 56), 32).Get<UiText>()!;
         panel.Add<mission_caption>(m => m.text = caption);
-        var back = Button(world, "level_back_btn", panel, "BACK", TopLeft, new Vector2(20, -22), new Vector2(150, 64), ButtonColor, 28, pivot: TopLeft, sprite: "rounded");
+        var back = Button(world, "level_back_btn", panel, "BACK", TopLeft, new Vector2(20, -22), new Vector2(150, 64), ButtonColor, 28, pivot: TopLeft, sprite: "rounded").OnKeys(InputButtons.Back);
         back.Click.Add(menu, nameof(main_menu_1.back_of_level_selection_pressed));
         Button(world, "level_missions_btn", panel, "MISSIONS", BottomLeft, new Vector2(20, 20), new Vector2(190, 60), ButtonColor, 26, pivot: BottomLeft, sprite: "rounded");
         var store = Button(world, "level_store_btn", panel, "STORE", BottomRight, new Vector2(-20, 20), new Vector2(170, 60), ButtonColor, 26, pivot: BottomRight, sprite: "rounded");
@@ -210,7 +210,7 @@ public static class MainMenuTemplate
         panel.Get<UiRect>()!.BlocksTouches = true;
         var header = Box(world, "mission_header", panel, Top, new Vector2(0, -22), new Vector2(520, 64), PanelColor, sprite: "rounded");
         Label(world, "mission_header_text", header, "SELECT MISSION", Centre, Vector2.Zero, new Vector2(500, 56), 34);
-        var back = Button(world, "mission_back_btn", panel, "BACK", TopLeft, new Vector2(20, -22), new Vector2(150, 64), ButtonColor, 28, pivot: TopLeft, sprite: "rounded");
+        var back = Button(world, "mission_back_btn", panel, "BACK", TopLeft, new Vector2(20, -22), new Vector2(150, 64), ButtonColor, 28, pivot: TopLeft, sprite: "rounded").OnKeys(InputButtons.Back);
         back.Click.Add(menu, nameof(main_menu_1.back_of_mission_pressed));
 
         var openCards = new SceneObject?[mission_sel_locking.Missions];
@@ -279,7 +279,7 @@ public static class MainMenuTemplate
 
         var privacy = Button(world, "privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-130, 30), new Vector2(260, 64), ButtonColor, 24, sprite: "rounded");
         privacy.Click.Add(menu, nameof(main_menu_1.privacy));
-        var back = Button(world, "settings_back_btn", box, "BACK", Bottom, new Vector2(150, 30), new Vector2(200, 64), GoColor, 28, sprite: "rounded");
+        var back = Button(world, "settings_back_btn", box, "BACK", Bottom, new Vector2(150, 30), new Vector2(200, 64), GoColor, 28, sprite: "rounded").OnKeys(InputButtons.Back);
         back.Click.Add(menu, nameof(main_menu_1.back_of_setting_pressed));
         panel.Activate(false);
         return panel;
@@ -303,8 +303,8 @@ public static class MainMenuTemplate
         var box = Box(world, name + "_box", panel, Centre, Vector2.Zero, new Vector2(560, 300), PanelColor, sprite: "rounded");
         Label(world, name + "_title", box, title, Top, new Vector2(0, -30), new Vector2(520, 56), 40).Get<UiText>()!.Color = Gold;
         Label(world, name + "_text", box, line, Centre, new Vector2(0, 10), new Vector2(520, 40), 26);
-        yes = Button(world, name + "_yes_btn", box, yesLabel, Bottom, new Vector2(-120, 28), new Vector2(200, 70), GoColor, 30, sprite: "rounded");
-        no = Button(world, name + "_no_btn", box, noLabel, Bottom, new Vector2(120, 28), new Vector2(200, 70), ButtonColor, 30, sprite: "rounded");
+        yes = Button(world, name + "_yes_btn", box, yesLabel, Bottom, new Vector2(-120, 28), new Vector2(200, 70), GoColor, 30, sprite: "rounded").OnKeys(InputButtons.Confirm);
+        no = Button(world, name + "_no_btn", box, noLabel, Bottom, new Vector2(120, 28), new Vector2(200, 70), ButtonColor, 30, sprite: "rounded").OnKeys(InputButtons.Back);
         panel.Activate(false);
         return panel;
     }
@@ -320,10 +320,10 @@ public static class MainMenuTemplate
         for (int i = 0; i < 5; i++)
             Icon(world, "rate_star_" + i.ToString(CultureInfo.InvariantCulture), box, "star", Centre, new Vector2(-128 + i * 64, 40), new Vector2(54, 54), Gold);
         Label(world, "rate_text", box, "Five stars keep new missions coming.", Centre, new Vector2(0, -24), new Vector2(560, 36), 24);
-        var rate = Button(world, "rate_panel_rate_btn", box, "RATE", Bottom, new Vector2(-195, 26), new Vector2(170, 64), GoColor, 28, sprite: "rounded");
+        var rate = Button(world, "rate_panel_rate_btn", box, "RATE", Bottom, new Vector2(-195, 26), new Vector2(170, 64), GoColor, 28, sprite: "rounded").OnKeys(InputButtons.Confirm);
         rate.Click.Add(menu, nameof(main_menu_1.rate_us_btn_pressed));
         rate.Click.Add(() => panel.Activate(false));
-        var later = Button(world, "rate_panel_later_btn", box, "NOT NOW", Bottom, new Vector2(0, 26), new Vector2(170, 64), ButtonColor, 26, sprite: "rounded");
+        var later = Button(world, "rate_panel_later_btn", box, "NOT NOW", Bottom, new Vector2(0, 26), new Vector2(170, 64), ButtonColor, 26, sprite: "rounded").OnKeys(InputButtons.Back);
         later.Click.Add(() => { panel.Activate(false); menu.Click(); });
         var quit = Button(world, "rate_panel_quit_btn", box, "QUIT", Bottom, new Vector2(195, 26), new Vector2(170, 64), ButtonColor, 28, sprite: "rounded");
         quit.Click.Add(menu, nameof(main_menu_1.quit));

@@ -98,8 +98,8 @@ public static class StorePanelTemplate
         }
         parts.Pages = pages;
 
-        var back = Button(world, "store_back_btn", box, "BACK", BottomLeft, new Vector2(36, 28), new Vector2(200, 66), ButtonColor, 28);
-        var play = Button(world, "store_play_btn", box, "PLAY", BottomRight, new Vector2(-36, 28), new Vector2(240, 66), GoColor, 32);
+        var back = Button(world, "store_back_btn", box, "BACK", BottomLeft, new Vector2(36, 28), new Vector2(200, 66), ButtonColor, 28).OnKeys(InputButtons.Back);
+        var play = Button(world, "store_play_btn", box, "PLAY", BottomRight, new Vector2(-36, 28), new Vector2(240, 66), GoColor, 32).OnKeys(InputButtons.Confirm);
         parts.PlayButton = play.Owner;
 
         if (!inGame)
@@ -127,7 +127,7 @@ public static class StorePanelTemplate
         Icon(world, "nec_coin", necBox, "coin", Top, new Vector2(0, -20), new Vector2(54, 54), Gold);
         Label(world, "nec_title", necBox, "NOT ENOUGH COINS", Top, new Vector2(0, -84), new Vector2(480, 44), 34);
         Label(world, "nec_hint", necBox, "Win levels and take head shots to earn more.", Centre, new Vector2(0, -16), new Vector2(480, 34), 22);
-        var ok = Button(world, "nec_ok_btn", necBox, "OK", Bottom, new Vector2(0, 24), new Vector2(180, 60), GoColor, 28, pivot: new Vector2(0.5f, 0));
+        var ok = Button(world, "nec_ok_btn", necBox, "OK", Bottom, new Vector2(0, 24), new Vector2(180, 60), GoColor, 28, pivot: new Vector2(0.5f, 0)).OnKeys(InputButtons.Back, InputButtons.Confirm);
         parts.NecSelection = nec.Add<nec_selection>();
         ok.Click.Add(parts.NecSelection, nameof(nec_selection.ok_pressed));
         parts.Nec = nec;

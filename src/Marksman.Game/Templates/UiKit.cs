@@ -62,6 +62,14 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Lets these named input buttons (<see cref="InputButtons"/>) click the button while no panel
+    /// covers it.</summary>
+    public static UiButton OnKeys(this UiButton b, params string[] buttons)
+    {
+        b.Owner.Add<UiKeyShortcut>(k => k.Buttons = buttons);
+        return b;
+    }
+
     /// <summary>A picture that takes no touches (icons and decorations).</summary>
     public static SceneObject Icon(World world, string name, SceneObject parent, string sprite, Vector2 anchor, Vector2 offset, Vector2 size, Rgba color,
         Vector2? pivot = null)

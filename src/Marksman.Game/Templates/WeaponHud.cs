@@ -34,9 +34,9 @@ public sealed class WeaponHud
         hud.ZoomButton = Button(world, canvas, "zoom_button", "ZOOM", new Vector2(1, 0), new Vector2(-280, 80), new Vector2(120, 90));
         hud.ZoomButton.Get<UiButton>()!.Click.Add(rig.Input, nameof(FPSInputController.zoom_pressed));
         hud.ZoomInButton = Button(world, canvas, "zoom_in_button", "+", new Vector2(1, 0.5f), new Vector2(-70, 110), new Vector2(80, 70));
-        hud.ZoomInButton.Get<UiButton>()!.Click.Add(() => rig.Holder.ZoomAdjust(1));
+        hud.ZoomInButton.Get<UiButton>()!.Click.Add(() => rig.Keys.step_zoom(1));
         hud.ZoomOutButton = Button(world, canvas, "zoom_out_button", "-", new Vector2(1, 0.5f), new Vector2(-70, 20), new Vector2(80, 70));
-        hud.ZoomOutButton.Get<UiButton>()!.Click.Add(() => rig.Holder.ZoomAdjust(-1));
+        hud.ZoomOutButton.Get<UiButton>()!.Click.Add(() => rig.Keys.step_zoom(-1));
         hud.ReloadButton = Button(world, canvas, "reload_button", "R", new Vector2(1, 0), new Vector2(-280, 190), new Vector2(90, 70));
         hud.ReloadButton.Get<UiButton>()!.Click.Add(rig.Holder, nameof(GunHanddle.Reload));
         hud.SwitchButton = Button(world, canvas, "switch_button", "SWAP", new Vector2(0, 0), new Vector2(110, 90), new Vector2(130, 70));

@@ -80,7 +80,7 @@ public static class WeaponPanelTemplate
 
         // the frame around the preview window: top bar, left strip and the card column stay opaque
         var top = Box(world, "weapon_top_bar", root, Top, Vector2.Zero, new Vector2(1280, 92), BarColor, new Vector2(0.5f, 1));
-        var back = Button(world, "weapon_back_btn", top, "BACK", Left, new Vector2(20, 0), new Vector2(150, 58), ButtonColor, 26);
+        var back = Button(world, "weapon_back_btn", top, "BACK", Left, new Vector2(20, 0), new Vector2(150, 58), ButtonColor, 26).OnKeys(InputButtons.Back);
         Label(world, "weapon_title", top, "WEAPONS", Left, new Vector2(196, 0), new Vector2(360, 60), 44, TextAlign.Left);
         if (coinText == null)
         {
@@ -112,7 +112,7 @@ public static class WeaponPanelTemplate
         for (int n = 1; n <= count; n++)
             upgradeGroups[n] = UpgradeGroup(world, upgrade, n, catalog.Weapons[n - 1], notEnoughCoins);
         upgradeGroups[0] = upgradeGroups[1]; // a selection of 0 is weapon 1
-        var upgradeBack = Button(world, "upgrade_back_btn", upgrade, "DONE", Bottom, new Vector2(0, 22), new Vector2(220, 62), GoColor, 28, pivot: new Vector2(0.5f, 0));
+        var upgradeBack = Button(world, "upgrade_back_btn", upgrade, "DONE", Bottom, new Vector2(0, 22), new Vector2(220, 62), GoColor, 28, pivot: new Vector2(0.5f, 0)).OnKeys(InputButtons.Back, InputButtons.Confirm);
         var upgradeSwitch = upgrade.Add<store_item_open>(o => o.items = upgradeGroups);
         parts.UpgradeView = upgrade;
         parts.UpgradeSwitch = upgradeSwitch;
@@ -212,7 +212,7 @@ public static class WeaponPanelTemplate
         var equipped = Box(world, "weapon_" + n + "_equipped", unlocked, TopLeft, Vector2.Zero, new Vector2(210, 64), new Rgba(0.1f, 0.3f, 0.15f, 0.9f), sprite: "rounded");
         Label(world, "weapon_" + n + "_equipped_label", equipped, "EQUIPPED", Centre, Vector2.Zero, new Vector2(200, 60), 28).Get<UiText>()!.Color = new Rgba(0.5f, 1f, 0.55f);
         var up = Button(world, "weapon_" + n + "_upgrade_btn", unlocked, "UPGRADE", TopRight, Vector2.Zero, new Vector2(210, 64), ButtonColor, 28);
-        var go = Button(world, "weapon_" + n + "_next_btn", unlocked, "NEXT", Bottom, Vector2.Zero, new Vector2(440, 76), GoColor, 36, pivot: new Vector2(0.5f, 0));
+        var go = Button(world, "weapon_" + n + "_next_btn", unlocked, "NEXT", Bottom, Vector2.Zero, new Vector2(440, 76), GoColor, 36, pivot: new Vector2(0.5f, 0)).OnKeys(InputButtons.Confirm);
         card.Add<guns>(g => { g.this_weapon_no = n; g.locked_obj = locked; g.unlocked_obj = unlocked; });
         var equipButtons = card.Add<equip_weapon_buttons>(e => { e.equip_btn_obj = equip.Owner; e.equiped_btn_obj = equipped; e.play_button = go.Owner; });
         equip.Click.Add(equipButtons, nameof(equip_weapon_buttons.btn_equip));

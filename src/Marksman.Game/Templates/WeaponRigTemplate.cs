@@ -24,14 +24,14 @@ public static class WeaponRigTemplate
         rig.Input = player.Add<FPSInputController>();
         rig.Motor = mainCamera.Add<FPSController>(m => m.GunHolder = gunHolder);
 
+        rig.Keys = player.Add<weapon_keys>();
         rig.Hud = WeaponHud.Build(world, rig);
-        var keys = player.Add<weapon_keys>(k => k.zoom_ring = rig.Hud.Ring);
+        rig.Keys.zoom_ring = rig.Hud.Ring;
         rig.Pointer = player.Add<pointer_controls>(p => p.swap_button = rig.Hud.SwitchButton.Get<UiButton>());
 
         var catalog = WeaponCatalog.Default(world.Log);
         for (int i = 0; i < catalog.Weapons.Count; i++)
             rig.Guns.Add(GunTemplates.Build(world, gunHolder, catalog.Weapons[i], i, rig.Hud));
-        _ = keys;
         return rig;
     }
 }
@@ -43,6 +43,7 @@ public sealed class WeaponRig
     public GunHanddle Holder = null!;
     public FPSInputController Input = null!;
     public FPSController Motor = null!;
+    public weapon_keys Keys = null!;
     public WeaponHud Hud = null!;
     public pointer_controls Pointer = null!;
     public List<Gun> Guns = new();

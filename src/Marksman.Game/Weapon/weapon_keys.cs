@@ -3,7 +3,8 @@ using Marksman.Engine;
 namespace Marksman.Game.Weapon;
 
 /// <summary>Desktop ways into the same controls: the fire key holds the fire button, the mouse wheel
-/// drives the zoom ring, and the zoom, zoom-step and reload keys press their buttons.</summary>
+/// drives the zoom ring, the zoom and reload keys press their buttons, and the zoom-step keys and the
+/// on-screen + / - buttons step the zoom.</summary>
 public sealed class weapon_keys : Component
 {
     /// <summary>Zoom value per wheel notch (the ring runs 0 .. 100).</summary>
@@ -24,8 +25,8 @@ public sealed class weapon_keys : Component
         var keys = World.Input;
         if (keys.IsButtonDown(InputButtons.Fire)) input?.shoot_pressed();
         if (keys.WasButtonPressed(InputButtons.Zoom)) input?.zoom_pressed();
-        if (keys.WasButtonPressed(InputButtons.ZoomIn)) holder?.ZoomAdjust(1);
-        if (keys.WasButtonPressed(InputButtons.ZoomOut)) holder?.ZoomAdjust(-1);
+        if (keys.WasButtonPressed(InputButtons.ZoomIn)) step_zoom(1);
+        if (keys.WasButtonPressed(InputButtons.ZoomOut)) step_zoom(-1);
         if (keys.WasButtonPressed(InputButtons.Reload)) holder?.Reload();
 
         float wheel = keys.Scroll;
@@ -34,4 +35,29 @@ public sealed class weapon_keys : Component
         if (wheel > 0f && !Gun.Zooming) input?.zoom_pressed();
         zoom_ring.set_value(Math.Clamp(zoom_ring._value + wheel * wheel_step, 0f, 100f));
     }
+
+    /// <summary>One zoom step in (plus &gt; 0) or out. The rifle's zoom steps are the weapon's list of
+    /// them; the ring is set to show the step chosen (the first at a quarter of a four-step list, the last
+    /// full), because the ring is what sets the field of view. Stepping in from the plain view brings the
+    /// scope up at the step last chosen; stepping out below the first leaves the scope.</summary>
+    public void step_zoom(int plus)
+    {
+        var gun = holder?.CurrentGun;
+        if (gun == null || !gun.Active || zoom_ring == null) return;
+        if (plus > 0)
+        {
+            if (!Gun.Zooming) input?.zoom_pressed();
+            else holder!.ZoomAdjust(1);
+        }
+        else
+        {
+            if (!Gun.Zooming) return;
+            if (Gun.IndexZoom == 0) { zoom_ring.set_value(0f); return; } // the rifle leaves zoom at 5 % or less
+            holder!.ZoomAdjust(-1);
+        }
+        zoom_ring.set_value(RingValue(Gun.IndexZoom, gun.ZoomFOVLists.Count));
+    }
+
+    /// <summary>The ring value that shows a zoom step: the steps share the ring evenly, the last one full.</summary>
+    public static float RingValue(int step, int steps) => steps <= 0 ? 100f : Math.Clamp((step + 1) * 100f / steps, 0f, 100f);
 }

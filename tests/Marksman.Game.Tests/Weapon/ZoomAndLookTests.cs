@@ -66,6 +66,34 @@ public class ZoomAndLookTests
         Assert.Equal(0, Gun.IndexZoom);
     }
 
+    /// <summary>Steps in from the plain view to the last step and out past the first: (direction,
+    /// zooming after it, step, ring value, field of view at zoom level 2).</summary>
+    static readonly (int dir, bool zooming, int step, float ring, float fov)[] ZoomWalk =
+    {
+        (+1, true, 0, 25, 32.5f), (+1, true, 1, 50, 25), (+1, true, 2, 75, 17.5f), (+1, true, 3, 100, 10),
+        (+1, true, 3, 100, 10), (-1, true, 2, 75, 17.5f), (-1, true, 1, 50, 25), (-1, true, 0, 25, 32.5f),
+        (-1, false, 0, 0, float.NaN), (-1, false, 0, 0, float.NaN), (+1, true, 0, 25, 32.5f),
+    };
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("buttons")]
+    public void Zoom_step_keys_and_buttons_step_the_zoom_ring_and_the_view(string control)
+    {
+        using var r = RifleRange.Open(RifleRange.Scout, zoomLevel: 2);
+        Assert.Equal(4, r.Gun.ZoomFOVLists.Count);
+        foreach (var (dir, zooming, step, ring, fov) in ZoomWalk)
+        {
+            if (control == "keys") r.Host.KeyTap(dir > 0 ? InputButtons.ZoomIn : InputButtons.ZoomOut);
+            else r.Host.QuickTap(r.Host.FindButton(dir > 0 ? "zoom_in_button" : "zoom_out_button")!.Owner.Get<UiRect>()!.ScreenRect.Center);
+            r.Host.Step();
+            Assert.Equal(zooming, Gun.Zooming);
+            Assert.Equal(step, Gun.IndexZoom);
+            Assert.Equal(ring, r.Rig.Hud.Ring._value);
+            if (zooming) Assert.Equal(fov, r.Camera.FieldOfView, 3);
+        }
+    }
+
     [Fact]
     public void Reload_while_zoomed_leaves_zoom_through_the_toggle()
     {
