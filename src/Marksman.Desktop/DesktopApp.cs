@@ -1,3 +1,4 @@
+using Marksman.Desktop.Diagnostics;
 using Marksman.Desktop.Scenes;
 using Marksman.Engine;
 using Marksman.Game;
@@ -95,11 +96,16 @@ public static class DesktopApp
         if (window == null) return failure;
         int frames = o.Frames > 0 ? o.Frames : o.ScreenshotPath != null ? DefaultScreenshotFrames : 0;
         int frame = 0;
+        var layout = o.LayoutOutPath != null ? new LayoutReport(window.World, o.LayoutOutPath) : null;
+        string? resultShown = null;
         while (!window.ShouldClose)
         {
             frame++;
             bool last = frames > 0 && frame >= frames;
             if (!window.Frame(last ? o.ScreenshotPath : null)) return 1;
+            layout?.Frame();
+            // the bot's verdict of each level it plays, as a headless run prints it
+            if (Game.Bot.autoplay_bot.Result is { } result && !ReferenceEquals(result, resultShown)) Console.WriteLine(resultShown = result);
             if (last) break;
         }
         return 0;

@@ -20,6 +20,8 @@ public sealed class DesktopOptions
     public bool Autoplay { get; set; }
     public bool Idle { get; set; }
     public bool Help { get; set; }
+    /// <summary>Where to keep the report of the controls on screen (for tools that drive the window).</summary>
+    public string? LayoutOutPath { get; set; }
 
     public static DesktopOptions Current { get; set; } = new();
 
@@ -36,6 +38,7 @@ public sealed class DesktopOptions
         "  --no-vsync         do not wait for the display's refresh\n" +
         "  --autoplay         let the game play itself\n" +
         "  --idle             start idle\n" +
+        "  --layout-out FILE  keep FILE up to date with the on-screen controls and their rectangles (JSON)\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; on failure returns null with a message saying what is wrong.</summary>
@@ -74,6 +77,9 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     if (Value() is not { Length: > 0 } shot) { error = "--screenshot needs a file name"; return null; }
                     o.ScreenshotPath = shot; break;
+                case "--layout-out":
+                    if (Value() is not { Length: > 0 } layout) { error = "--layout-out needs a file name"; return null; }
+                    o.LayoutOutPath = layout; break;
                 case "--headless": o.Headless = true; break;
                 case "--no-vsync": o.VSync = false; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -83,6 +89,7 @@ public sealed class DesktopOptions
             }
         }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
+        if (o.Headless && o.LayoutOutPath != null) { error = "--layout-out reports the window's controls; it cannot be used with --headless"; return null; }
         return o;
     }
 

@@ -21,7 +21,7 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(new[] { "--store", "/tmp/p.db", "--seed", "-42", "--scene", "assult_scene", "--level", "7", "--size", "800x600",
-            "--frames", "120", "--screenshot", "out/shot.png", "--no-vsync", "--autoplay", "--idle" }, out var error)!;
+            "--frames", "120", "--screenshot", "out/shot.png", "--no-vsync", "--autoplay", "--idle", "--layout-out", "out/layout.json" }, out var error)!;
         Assert.Null(error);
         Assert.Equal("/tmp/p.db", o.StorePath);
         Assert.Equal(-42, o.Seed);
@@ -33,6 +33,7 @@ public class DesktopOptionsTests
         Assert.False(o.VSync);
         Assert.True(o.Autoplay);
         Assert.True(o.Idle);
+        Assert.Equal("out/layout.json", o.LayoutOutPath);
     }
 
     [Theory]
@@ -56,6 +57,9 @@ public class DesktopOptionsTests
     [InlineData("--scene", "")]
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--layout-out")]
+    [InlineData("--layout-out", "--autoplay")]
+    [InlineData("--headless", "--layout-out", "layout.json")]
     public void Malformed_or_unknown_options_are_refused_with_a_reason(params string[] args)
     {
         var o = DesktopOptions.Parse(args, out var error);

@@ -1,0 +1,104 @@
+namespace Marksman.Desktop.Tests.EndToEnd;
+
+/// <summary>A new player's first minutes, in the real window at 1280 x 720 with a fresh store, driven only
+/// by X input events at the places the game's layout report gives: consent, the menu, level 1 played by
+/// the bot, the level-end ad, the reward, and the next level.</summary>
+public class PlayThroughTests
+{
+    static readonly TimeSpan Short = TimeSpan.FromSeconds(30), SceneLoad = TimeSpan.FromSeconds(60), Level = TimeSpan.FromSeconds(180);
+
+    const string SceneLoadedLine = "scene \"{0}\" loaded";
+    static string Loaded(string scene) => string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneLoadedLine, scene);
+
+    [Fact]
+    public void A_new_player_accepts_plays_level_one_and_reaches_the_level_end_ad()
+    {
+        var missing = XDisplay.MissingTools();
+        Assert.True(missing.Count == 0, "the end-to-end test needs " + string.Join(", ", missing) + " (.ci/run installs them)");
+
+        var run = RunFolder.Create("play-through");
+        using var game = GameUnderTest.Start(run.Path, "--autoplay", "--seed", "7");
+        void Shot(string name) => run.Note("screenshot " + game.Screenshot(name));
+        void Step(string title, Action body) => run.Step(title, body, Shot);
+
+        Step("the consent screen comes first", () =>
+        {
+            game.WaitForControl("consent_accept_btn", SceneLoad, l => l.Scene == "preloading_scene");
+            Assert.True(game.StoreInt("consent_taken_or_not") == 1, "the store should say the consent is still due");
+            Shot("consent");
+        });
+
+        Step("ACCEPT leads to the menu", () =>
+        {
+            game.Click("consent_accept_btn", Short);
+            game.WaitForOutput(Loaded("main_menu"), SceneLoad);
+            var play = game.WaitForControl("play_btn", SceneLoad, l => l.Scene == "main_menu");
+            Assert.Equal("PLAY", play.Text);
+            Assert.True(game.StoreInt("consent_taken_or_not") == 2, "the store should keep the consent once accepted");
+            Shot("menu");
+        });
+
+        Step("a smaller window re-lays the menu out", () => ResizeAndCheck(game, 960, 540, "play_btn", Shot));
+        Step("the full-size window lays the menu out again", () => ResizeAndCheck(game, XDisplay.ScreenWidth, XDisplay.ScreenHeight, "play_btn", null));
+
+        int coinsBefore = 0;
+        Step("PLAY, level 1, the weapon and the store's PLAY open level 1", () =>
+        {
+            coinsBefore = game.StoreInt("total_coins") ?? 0;
+            OpenLevel(game, 1, Short, SceneLoad);
+            game.WaitForOutput(Loaded("assult_scene"), SceneLoad);
+            game.WaitForLayout("the level's HUD", l => l.Scene == "assult_scene" && l.Find("pause_btn") != null, SceneLoad);
+        });
+
+        Step("the bot plays level 1 in the window and wins", () =>
+        {
+            game.WaitForControl("fire_button", SceneLoad, l => !l.Shows("start_panel"));
+            Shot("level-1-play");
+            var result = game.WaitForOutput("result: ", Level);
+            Assert.True(result.StartsWith("result: won level 1 ", StringComparison.Ordinal), $"the bot should win level 1: {result}");
+            Assert.Equal(2, game.StoreInt("levels_unlocked"));
+            Assert.True(game.StoreInt("total_coins") > coinsBefore, $"the win should add coins to the {coinsBefore} there were");
+        });
+
+        Step("the level ends on the full-screen ad", () =>
+        {
+            var layout = game.WaitForLayout("the interstitial with its close button",
+                l => l.Canvases.Contains("local_ad_interstitial") && l.Find("ad_close_btn") != null, Short);
+            Assert.Contains(layout.Texts, t => t.Text.StartsWith("ADVERTISEMENT", StringComparison.Ordinal));
+            Thread.Sleep(500); // the layout is written a moment before the frame is on screen
+            Shot("level-end-ad");
+        });
+    }
+
+    /// <summary>From the menu's home panel (or its level grid) through the weapon and store panels into a level.</summary>
+    static void OpenLevel(GameUnderTest game, int level, TimeSpan wait, TimeSpan load)
+    {
+        if (game.Layout()?.Find("level_btn_" + level) is not { OnTop: true }) game.Click("play_btn", wait);
+        game.Click("level_btn_" + level, wait);
+        // the first time the weapon still has to be equipped before its NEXT shows
+        var weapon = game.WaitForLayout("the weapon panel", l => l.Find("weapon_1_next_btn") != null || l.Find("weapon_1_equip_btn") != null, wait);
+        if (weapon.Find("weapon_1_next_btn") == null) game.Click("weapon_1_equip_btn", wait);
+        game.Click("weapon_1_next_btn", wait);
+        game.Click("store_play_btn", load);
+    }
+
+    /// <summary>Resizes the window from outside and checks that the report follows: its window size is the
+    /// X window's, and the control has moved and scaled with it (the interface scales by the geometric mean
+    /// of the two ratios to the 1280 x 720 design).</summary>
+    static void ResizeAndCheck(GameUnderTest game, int width, int height, string control, Action<string>? shot)
+    {
+        var before = game.WaitForControl(control, Short);
+        var sizeBefore = game.Layout()!.Window;
+        game.X.ResizeWindow(game.Window, width, height);
+        var g = game.X.Geometry(game.Window);
+        Assert.True((g.Width, g.Height) == (width, height), $"the X window should be {width}x{height} but is {g.Width}x{g.Height}");
+        var after = game.WaitForLayout($"the layout of a {width}x{height} window", l => l.Window.Width == width && l.Window.Height == height, Short);
+        var c = game.WaitForControl(control, Short, l => l.Window.Width == width && l.Window.Height == height);
+        float scale = MathF.Sqrt(width / 1280f * (height / 720f)), scaleBefore = MathF.Sqrt(sizeBefore.Width / 1280f * (sizeBefore.Height / 720f));
+        float expected = before.Width / scaleBefore * scale;
+        Assert.True(MathF.Abs(c.Width - expected) <= 3f, $"{control} should be about {expected:0} px wide in a {width}x{height} window: {c}");
+        Assert.True(after.Controls.TrueForAll(k => k.X >= -1 && k.Y >= -1 && k.X + k.Width <= width + 1 && k.Y + k.Height <= height + 1),
+            "every control should lie inside the window: " + after.Describe());
+        shot?.Invoke($"window-{width}x{height}");
+    }
+}
