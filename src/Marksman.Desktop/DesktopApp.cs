@@ -1,5 +1,6 @@
 using Marksman.Desktop.Diagnostics;
 using Marksman.Desktop.Scenes;
+using Marksman.Desktop.Sound;
 using Marksman.Engine;
 using Marksman.Game;
 using Raylib_cs;
@@ -11,6 +12,7 @@ namespace Marksman.Desktop;
 public static class DesktopApp
 {
     public const int DefaultHeadlessFrames = 600;
+    const float HeadlessFrame = 1f / 60f;
     /// <summary>Frames a headless bot run may take before it gives up (ten minutes of play).</summary>
     public const int BotHeadlessFrames = 36_000;
     const int DefaultScreenshotFrames = 60;
@@ -50,9 +52,12 @@ public static class DesktopApp
         bool bot = o.Autoplay || o.Idle;
         // a bot run lasts until the level ends (within a generous budget); a plain one its frame count
         int frames = o.Frames > 0 ? o.Frames : bot ? BotHeadlessFrames : DefaultHeadlessFrames;
+        using var recorder = o.SoundOutPath != null ? SoundRecorder.Open(world, o.SoundOutPath) : null;
+        if (o.SoundOutPath != null && recorder == null) return 1;
         for (int i = 0; i < frames && !world.Platform.QuitRequested; i++)
         {
-            world.Step(1f / 60f);
+            world.Step(HeadlessFrame);
+            recorder?.Record(HeadlessFrame);
             if (bot && Game.Bot.autoplay_bot.Result != null) break;
         }
         if (bot) Console.WriteLine(Game.Bot.autoplay_bot.Result ?? $"result: unfinished level {Game.Level.GameManager.level_no} frames {world.Time.FrameCount}");

@@ -16,6 +16,8 @@ public sealed class DesktopOptions
     public int Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Headless { get; set; }
+    /// <summary>A headless run writes the mix of everything it played to this WAV file.</summary>
+    public string? SoundOutPath { get; set; }
     public bool VSync { get; set; } = true;
     public bool Autoplay { get; set; }
     public bool Idle { get; set; }
@@ -35,6 +37,7 @@ public sealed class DesktopOptions
         "  --frames N         exit after N frames\n" +
         "  --screenshot FILE  write a PNG of the last frame and exit\n" +
         "  --headless         run the simulation without a window (600 frames unless --frames)\n" +
+        "  --sound-out FILE   with --headless: write the run's sound mix to a WAV file\n" +
         "  --no-vsync         do not wait for the display's refresh\n" +
         "  --autoplay         let the game play itself\n" +
         "  --idle             start idle\n" +
@@ -80,6 +83,9 @@ public sealed class DesktopOptions
                 case "--layout-out":
                     if (Value() is not { Length: > 0 } layout) { error = "--layout-out needs a file name"; return null; }
                     o.LayoutOutPath = layout; break;
+                case "--sound-out":
+                    if (Value() is not { Length: > 0 } wav) { error = "--sound-out needs a file name"; return null; }
+                    o.SoundOutPath = wav; break;
                 case "--headless": o.Headless = true; break;
                 case "--no-vsync": o.VSync = false; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -88,6 +94,7 @@ public sealed class DesktopOptions
                 default: error = $"unknown option '{a}'"; return null;
             }
         }
+        if (o.SoundOutPath != null && !o.Headless) { error = "--sound-out renders a headless run; add --headless"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
         if (o.Headless && o.LayoutOutPath != null) { error = "--layout-out reports the window's controls; it cannot be used with --headless"; return null; }
         return o;

@@ -12,7 +12,7 @@ namespace Marksman.Desktop;
 /// The executable's loop and the render bench both drive it.</summary>
 public sealed class GameWindow : IDisposable
 {
-    readonly RaylibAudioBackend audio;
+    readonly RaylibSoundOutput audio;
     readonly SceneRenderer renderer;
     readonly UiRenderer ui;
     readonly DesktopInput input;
@@ -33,8 +33,8 @@ public sealed class GameWindow : IDisposable
     GameWindow(World world)
     {
         World = world;
-        audio = new RaylibAudioBackend(world.Log);
-        if (audio.DeviceReady) world.Audio = audio;
+        audio = new RaylibSoundOutput(world.Log);
+        if (audio.Mixer != null) world.Audio = audio.Mixer;
         renderer = new SceneRenderer(world);
         ui = new UiRenderer(world);
         input = new DesktopInput(world.Input, world.Log);
@@ -66,6 +66,7 @@ public sealed class GameWindow : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        audio.Pump();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);

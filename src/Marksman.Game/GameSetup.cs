@@ -29,6 +29,7 @@ public static class GameSetup
 
     public static void Register(World world)
     {
+        Audio.GameManager1.InstallSwitches(world);
         world.Scenes.Register(PreloadingScene, PreloadingSceneBuilder.Build);
         world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         world.Scenes.Register(AssaultScene, AssaultSceneBuilder.Build);

@@ -1,17 +1,40 @@
 namespace Marksman.Engine;
 
-/// <summary>A sound: mono 16-bit samples generated in code or read from a WAV file. The backend
-/// decides how to play it.</summary>
+/// <summary>A sound: mono 16-bit samples generated in code or read from a WAV or OGG file. The backend
+/// decides how to play it. A clip read from a compressed file knows its length from the file's header and
+/// decodes its samples only when they are first asked for, so building a level that names many clips
+/// costs no decoding.</summary>
 public sealed class AudioClip
 {
+    short[]? samples;
+    Func<short[]>? decode;
+    readonly int frames;
+
     public string Name { get; }
     public int SampleRate { get; }
-    public short[] Samples { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    public short[] Samples
+    {
+        get
+        {
+            if (samples != null) return samples;
+            var d = decode;
+            samples = d != null ? d() : [];
+            decode = null;
+            return samples;
+        }
+    }
+    /// <summary>Seconds, without decoding a clip that is not decoded yet.</summary>
+    public float Length => (samples?.Length ?? frames) / (float)SampleRate;
     /// <summary>A slot for the backend's own handle.</summary>
     public object? BackendHandle { get; set; }
 
-    public AudioClip(string name, int sampleRate, short[] samples) { Name = name; SampleRate = sampleRate; Samples = samples; }
+    public AudioClip(string name, int sampleRate, short[] samples) { Name = name; SampleRate = sampleRate; this.samples = samples; frames = samples.Length; }
+
+    /// <summary>A clip of <paramref name="frames"/> samples made by <paramref name="decode"/> at first use.</summary>
+    public AudioClip(string name, int sampleRate, int frames, Func<short[]> decode)
+    {
+        Name = name; SampleRate = sampleRate; this.frames = frames; this.decode = decode;
+    }
 
     /// <summary>A clip made from a function of time in seconds returning -1..1.</summary>
     public static AudioClip Generate(string name, float seconds, Func<float, float> wave, int sampleRate = 22050)

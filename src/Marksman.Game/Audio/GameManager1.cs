@@ -11,6 +11,13 @@ public partial class GameManager1
 
     protected override void OnCreated() => LoadFlags(World.Store);
 
+    /// <summary>The player's switches as the engine's sound stage asks for them: music by the music
+    /// switch, everything else by the sound switch. Every source of every scene is asked every frame.</summary>
+    public static bool IsMuted(AudioGroup group) => group == AudioGroup.Music ? isMusicMute : isSoundMute;
+
+    /// <summary>Puts the switches in charge of every sound of <paramref name="world"/>.</summary>
+    public static void InstallSwitches(World world) => world.Sound.Muted = IsMuted;
+
     public static void LoadFlags(IProgressStore store)
     {
         isMusicMute = store.ReadString(ProgressKeys.Music, "no") == Muted;

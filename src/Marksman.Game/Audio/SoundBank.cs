@@ -71,6 +71,25 @@ public static class SoundBank
         .Tone(0f, 0.25f, 110f, 45f, 0.8f, 14f, 0.001f)
         .Drive(1.8f).Normalize(0.9f).Fade().ToClip(n));
 
+    /// <summary>The player's weapon's shot: the rifle's crack, the machine gun's round (heavier, shorter, so
+    /// rounds at its rate run into a burst) or the rocket.</summary>
+    public static AudioClip PlayerShot(Content.WeaponKind kind) => kind switch
+    {
+        Content.WeaponKind.machine_gun => MachineGunRound,
+        Content.WeaponKind.rocket_launcher => RocketWhoosh,
+        _ => RifleCrack,
+    };
+
+    /// <summary>One round of a machine gun: a hard, low report with a short tail.</summary>
+    public static AudioClip MachineGunRound => Get("mg_round", n => new Synth(0.32f)
+        .NoiseBurst(0f, 0.32f, 1f, 30f, 200f, 6500f, 15, 0.0004f)
+        .NoiseBurst(0.005f, 0.3f, 0.45f, 9f, 60f, 600f, 16)
+        .Tone(0f, 0.12f, 150f, 55f, 0.9f, 25f, 0.0008f)
+        .Drive(2.2f).Normalize(0.9f).Fade().ToClip(n));
+
+    /// <summary>A spent case ringing on the floor.</summary>
+    public static AudioClip ShellTink => Get("shell_tink", n => new Synth(0.2f).Tick(0f, 5200f, 0.6f, 40f).Tick(0.07f, 4700f, 0.3f, 50f).Normalize(0.5f).Fade().ToClip(n));
+
     /// <summary>A distant enemy shot: duller and shorter than the player's rifle.</summary>
     public static AudioClip DistantShot => Get("distant_shot", n => new Synth(0.45f)
         .NoiseBurst(0f, 0.45f, 1f, 14f, 150f, 1800f, 3, 0.002f)

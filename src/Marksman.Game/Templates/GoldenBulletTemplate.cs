@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.Art;
 using Marksman.Game.Weapon;
 
@@ -71,6 +72,7 @@ public static class GoldenBulletTemplate
 
         var audio = world.NewObject("audio_player", root);
         var source = audio.Add<AudioSource>();
+        audio.Add<AudioPause>();
 
         var cam = world.NewObject(CameraName, root);
         cam.Placement.LocalPosition = new Vector3(0f, 0.16f, -1.3f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.Content;
 using Marksman.Game.Weapon;
 
@@ -56,6 +57,7 @@ public static class GunTemplates
         }
 
         o.Add<AudioSource>();
+        o.Add<AudioPause>();
         GunClips.Attach(o, kind);
 
         var gun = o.Add<Gun>(g =>
@@ -88,11 +90,11 @@ public static class GunTemplates
             g.golden_bullet_pos = muzzlePoint;
             g.golden_bullet_obj = GoldenBulletTemplate.Template;
             g.player_bullet = kind == WeaponKind.rocket_launcher ? ProjectileTemplates.Rocket : ProjectileTemplates.Bullet;
-            g.SoundGunFire = kind == WeaponKind.rocket_launcher ? WeaponSounds.RocketWhoosh : WeaponSounds.Crack;
-            g.SoundBoltStart = WeaponSounds.BoltClick;
-            g.SoundBoltEnd = WeaponSounds.BoltClick;
-            g.SoundReloadStart = WeaponSounds.ReloadClack;
-            g.SoundReloadEnd = WeaponSounds.ReloadClack;
+            g.SoundGunFire = SoundBank.PlayerShot(kind);
+            g.SoundBoltStart = SoundBank.BoltClick;
+            g.SoundBoltEnd = SoundBank.BoltClick;
+            g.SoundReloadStart = SoundBank.ReloadClack;
+            g.SoundReloadEnd = SoundBank.ReloadClack;
         });
         o.Activate(false);
         return gun;

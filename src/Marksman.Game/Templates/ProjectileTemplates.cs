@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.Art;
 using Marksman.Game.Weapon;
 
@@ -41,8 +42,9 @@ public static class ProjectileTemplates
         var o = EffectBuilder.Shell(w, Vector3.Zero, Quaternion.Identity, lifetime: 0f);
         o.Add<BoxCollider>(c => c.Size = new Vector3(0.014f, 0.014f, 0.06f));
         o.Add<RigidBody>(b => b.Mass = 0.01f);
-        o.Add<AudioSource>();
-        o.Add<ShellDrop>(s => s.Sounds.Add(WeaponSounds.ShellTink));
+        o.Add<AudioSource>(a => a.Spatial = true);
+        o.Add<AudioPause>();
+        o.Add<ShellDrop>(s => s.Sounds.Add(SoundBank.ShellTink));
         return Ignored(o);
     });
 

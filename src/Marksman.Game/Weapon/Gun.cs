@@ -323,6 +323,6 @@ public partial class Gun : Component
 
     void PlaySound(AudioClip? clip)
     {
-        if (clip != null && audiosource != null) audiosource.PlayOneShot(clip);
+        if (clip != null && audiosource != null && !GameManager1.isSoundMute) audiosource.PlayOneShot(clip);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.FrontEnd;
 using Marksman.Game.Templates;
 using Marksman.Game.Weapon;
@@ -55,7 +56,7 @@ sealed class RifleRange : IDisposable
     }
 
     public SilentAudioBackend Audio => (SilentAudioBackend)World.Audio;
-    public int Cracks => Audio.Played.Count(p => p == WeaponSounds.Crack.Name || p == WeaponSounds.RocketWhoosh.Name);
+    public int Cracks => Audio.Played.Count(p => p == SoundBank.RifleCrack.Name || p == SoundBank.MachineGunRound.Name || p == SoundBank.RocketWhoosh.Name);
 
     /// <summary>Waits until the gun is ready to fire and fires once; false if it never became ready.</summary>
     public bool FireWhenReady(List<int>? states = null, int maxFrames = 2000)

@@ -44,7 +44,7 @@ public sealed class DamageManager : Component
     {
         if (clip == null) return;
         var o = World.NewObject("hit_sound", Placement.Position);
-        o.Add<AudioSource>().PlayOneShot(clip);
+        o.Add<AudioSource>(a => a.Spatial = true).PlayOneShot(clip);
         Destroy(o, clip.Length + 0.1f);
     }
 }
