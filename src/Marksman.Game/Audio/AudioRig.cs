@@ -1,4 +1,6 @@
+using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Templates;
 
 namespace Marksman.Game.Audio;
 
@@ -27,6 +29,18 @@ public static class AudioRig
             fx.player_killed = [SoundBank.DeathCry(0), SoundBank.DeathCry(1)];
         });
         camera.Add<play_fx>(p => p.click_sound = SoundBank.ButtonClick);
+    }
+
+    /// <summary>The subtitle line of the HUD: a dim strip low in the middle of the screen, above the
+    /// support buttons, shown only while a voice line is heard.</summary>
+    public static voice_subtitles AddSubtitles(World world, SceneObject hudRoot)
+    {
+        var holder = world.NewObject("voice_subtitles", hudRoot);
+        holder.Add<UiRect>(r => r.At(UiKit.Bottom, new Vector2(0, 150), new Vector2(900, 48)));
+        var strip = UiKit.Box(world, "voice_subtitle_strip", holder, UiKit.Centre, Vector2.Zero, new Vector2(900, 48), new Rgba(0f, 0f, 0f, 0.55f));
+        var label = UiKit.Label(world, "voice_subtitle_text", strip, "", UiKit.Centre, Vector2.Zero, new Vector2(880, 44), 28);
+        label.Get<UiText>()!.Color = new Rgba(1f, 0.95f, 0.7f);
+        return holder.Add<voice_subtitles>(s => { s.text = label.Get<UiText>(); s.panel = strip; });
     }
 
     /// <summary>The level's voice player (tagged "interactive_sound" by itself) and music player (tagged

@@ -5,4 +5,5 @@ public static class AudioTags
 {
     public const string InteractiveSound = "interactive_sound";
     public const string IngameMusic = "ingame_music";
+    public const string Subtitles = "voice_subtitles";
 }

@@ -2,8 +2,9 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Audio;
 
-/// <summary>Every sound of the game, synthesized in code: no recordings ship with it. Each clip is made at
-/// its first use and kept for the whole process, so a restart or a scene switch costs nothing.</summary>
+/// <summary>Every sound of the game. The effects are synthesized in code, each at its first use and kept
+/// for the whole process, so a restart or a scene switch costs nothing; the voice lines and the music are
+/// recordings shipped under Content/ (<see cref="ContentSounds"/>).</summary>
 public static class SoundBank
 {
     static readonly Dictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
@@ -18,49 +19,43 @@ public static class SoundBank
         }
     }
 
-    // ---- radio voice lines (spellings are rough phonetics; capitals carry the stress) ----
+    // ---- radio voice lines: recorded, in the language shown ----
 
-    const float Sergeant = 118f, Commander = 96f, Pilot = 142f;
+    public static AudioClip KillThemAll(int variant) => ContentSounds.Voice(variant == 0 ? "voice_kill_them_all" : "voice_kill_em_all");
+    public static AudioClip MissionAccomplished => ContentSounds.Voice("voice_mission_accomplished");
+    public static AudioClip YouAreSpotted(int variant) => ContentSounds.Voice(variant == 0 ? "voice_you_have_been_spotted" : "voice_they_see_you");
+    public static AudioClip EnemyDown(int variant) => ContentSounds.Voice(variant == 0 ? "voice_enemy_down" : "voice_target_down");
+    public static AudioClip UnderHeavyFire => ContentSounds.Voice("voice_under_heavy_fire");
+    public static AudioClip AirSupportRequested => ContentSounds.Voice("voice_air_support_requested");
+    public static AudioClip AirStrikeInbound => ContentSounds.Voice("voice_air_strike_inbound");
+    public static AudioClip MissionFailed => ContentSounds.Voice("voice_mission_failed");
+    public static AudioClip MissionFailedRegroup => ContentSounds.Voice("voice_mission_failed_regroup");
+    public static AudioClip GoldenShot(int variant) => ContentSounds.Voice(variant == 0 ? "voice_golden_shot" : "voice_finish_him");
+    public static AudioClip HeadShot => ContentSounds.Voice("voice_head_shot");
+    public static AudioClip IncomingWave => ContentSounds.Voice("voice_incoming_wave");
+    public static AudioClip OpenFire => ContentSounds.Voice("voice_open_fire");
+    public static AudioClip ShootForTheHead => ContentSounds.Voice("voice_shoot_for_the_head");
+    public static AudioClip TryAgain => ContentSounds.Voice("voice_try_again");
+    public static AudioClip TrySomeOtherTime => ContentSounds.Voice("voice_try_some_other_time");
+    public static AudioClip YouAreNotGood => ContentSounds.Voice("voice_you_are_not_good");
+    public static AudioClip NotForThisJob => ContentSounds.Voice("voice_not_for_this_job");
+    public static AudioClip Loser => ContentSounds.Voice("voice_loser");
+    public static AudioClip Spotted => ContentSounds.Voice("voice_spotted");
+    public static AudioClip RadioChatter => ContentSounds.Voice("voice_radio_chatter");
+    /// <summary>"N men left", for N = 1..5.</summary>
+    public static AudioClip MenLeft(int count) => ContentSounds.Voice("voice_men_left_" + Math.Clamp(count, 1, 5).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    public static AudioClip KillThemAll(int variant) => variant == 0
-        ? Get("voice_kill_them_all", n => RadioVoice.Speak(n, "KIL dem AAL", Sergeant, 11))
-        : Get("voice_kill_em_all", n => RadioVoice.Speak(n, "KIL-em-AL, GO GO", Sergeant * 1.08f, 12, 1.15f));
-    public static AudioClip MissionAccomplished => Get("voice_mission_accomplished", n => RadioVoice.Speak(n, "MIcon a KOMplict", Commander, 21));
-    public static AudioClip YouAreSpotted(int variant) => variant == 0
-        ? Get("voice_you_have_been_spotted", n => RadioVoice.Speak(n, "yu hav bin SPOted", Sergeant, 31))
-        : Get("voice_they_see_you", n => RadioVoice.Speak(n, "dey SII yu, TEIK KAVer", Sergeant * 1.12f, 32, 1.2f));
-    public static AudioClip EnemyDown(int variant) => variant == 0
-        ? Get("voice_enemy_down", n => RadioVoice.Speak(n, "ENemi DAUN", Pilot, 41))
-        : Get("voice_target_down", n => RadioVoice.Speak(n, "TARget NIUtralaizd", Pilot * 0.95f, 42, 1.1f));
-    public static AudioClip UnderHeavyFire => Get("voice_under_heavy_fire", n => RadioVoice.Speak(n, "Under HEvi FAIer", Pilot * 1.15f, 51, 1.25f));
-    public static AudioClip AirSupportRequested => Get("voice_air_support_requested", n => RadioVoice.Speak(n, "EIR supOrt rikWESted", Pilot, 61));
-    public static AudioClip AirStrikeInbound => Get("voice_air_strike_inbound", n => RadioVoice.Speak(n, "EIR STRAIK INbaund", Commander * 1.05f, 62));
-    public static AudioClip MissionFailed => Get("voice_mission_failed", n => RadioVoice.Speak(n, "MIcon FEILd", Commander * 0.92f, 71, 0.85f));
-    public static AudioClip MissionFailedRegroup => Get("voice_mission_failed_regroup", n => RadioVoice.Speak(n, "wi LOST, riGRUP", Commander * 0.9f, 72, 0.9f));
-    public static AudioClip GoldenShot(int variant) => variant == 0
-        ? Get("voice_golden_shot", n => RadioVoice.Speak(n, "GOOLden SHOT", Commander, 81, 0.9f))
-        : Get("voice_finish_him", n => RadioVoice.Speak(n, "FInic im OF", Commander * 1.05f, 82));
-    public static AudioClip HeadShot => Get("voice_head_shot", n => RadioVoice.Speak(n, "HED SHAT", Pilot, 91, 1.1f));
-    public static AudioClip IncomingWave => Get("voice_incoming_wave", n => RadioVoice.Speak(n, "INkaming, MOOR hostails", Sergeant, 101, 1.15f));
-    public static AudioClip OpenFire => Get("voice_open_fire", n => RadioVoice.Speak(n, "OOpen FAIer", Sergeant, 111));
-    public static AudioClip ShootForTheHead => Get("voice_shoot_for_the_head", n => RadioVoice.Speak(n, "cut for de HED", Sergeant, 121));
-    public static AudioClip TryAgain => Get("voice_try_again", n => RadioVoice.Speak(n, "trai aGEN", Commander, 131));
-    public static AudioClip TrySomeOtherTime => Get("voice_try_some_other_time", n => RadioVoice.Speak(n, "trai sam ADer TAIM", Commander, 141));
-    public static AudioClip YouAreNotGood => Get("voice_you_are_not_good", n => RadioVoice.Speak(n, "yur NOT GUD inaf", Commander * 0.95f, 151));
-    public static AudioClip NotForThisJob => Get("voice_not_for_this_job", n => RadioVoice.Speak(n, "NOT for dis JOB", Commander * 0.95f, 161));
-    public static AudioClip Loser => Get("voice_loser", n => RadioVoice.Speak(n, "LUUzer", Sergeant * 1.1f, 171, 0.8f));
-    public static AudioClip Spotted => Get("voice_spotted", n => RadioVoice.Speak(n, "SPOTed, SPOTed", Pilot * 1.1f, 181, 1.3f));
-    public static AudioClip RadioChatter => Get("voice_radio_chatter", n => RadioVoice.Speak(n, "bravo tu, holding posicon, over", Pilot * 0.9f, 191, 1.35f));
-
-    /// <summary>"N men left", for N = 1..5: the line, then N short beeps so the count is heard.</summary>
-    public static AudioClip MenLeft(int count) => Get("voice_men_left_" + count, n =>
-    {
-        var line = RadioVoice.Speak(n, "MEN LEFT", Sergeant, 200 + count);
-        var syn = new Synth(line.Length + 0.05f + count * 0.16f);
-        for (int i = 0; i < line.Samples.Length; i++) syn.Buf[i] = line.Samples[i] / 32767f;
-        for (int i = 0; i < count; i++) syn.Tone(line.Length + 0.05f + i * 0.16f, 0.09f, 1320f, 1320f, 0.4f, 0f, 0.003f, 0.01f);
-        return syn.Fade().ToClip(n);
-    });
+    /// <summary>Every voice line's key, as the text table and the voice folders name them.</summary>
+    public static readonly string[] VoiceKeys =
+    [
+        "voice_kill_them_all", "voice_kill_em_all", "voice_mission_accomplished", "voice_you_have_been_spotted",
+        "voice_they_see_you", "voice_enemy_down", "voice_target_down", "voice_under_heavy_fire",
+        "voice_air_support_requested", "voice_air_strike_inbound", "voice_mission_failed", "voice_mission_failed_regroup",
+        "voice_golden_shot", "voice_finish_him", "voice_head_shot", "voice_incoming_wave", "voice_open_fire",
+        "voice_shoot_for_the_head", "voice_try_again", "voice_try_some_other_time", "voice_you_are_not_good",
+        "voice_not_for_this_job", "voice_loser", "voice_spotted", "voice_radio_chatter", "voice_men_left_1",
+        "voice_men_left_2", "voice_men_left_3", "voice_men_left_4", "voice_men_left_5",
+    ];
 
     // ---- battle effects ----
 
@@ -303,10 +298,10 @@ public static class SoundBank
 
     // ---- music ----
 
-    /// <summary>The calm track: a slow minor pad with a soft pulse and a patrol drum.</summary>
-    public static AudioClip CalmMusic => Get("music_calm", n => Music.Calm(n));
-    /// <summary>The alarm track: driving bass, snare and a stabbing lead over the same key.</summary>
-    public static AudioClip AlarmMusic => Get("music_alarm", n => Music.Alarm(n));
+    /// <summary>The calm track: a slow minor patrol piece that keeps changing for a couple of minutes.</summary>
+    public static AudioClip CalmMusic => ContentSounds.Load(Path.Combine("Music", "calm.ogg"), "music_calm");
+    /// <summary>The alarm track: driving bass, drums and a stabbing lead in the same key.</summary>
+    public static AudioClip AlarmMusic => ContentSounds.Load(Path.Combine("Music", "alarm.ogg"), "music_alarm");
 
     /// <summary>Makes every clip now (a loading screen or a bench can call it; play never needs it).</summary>
     public static void Warm()
@@ -320,15 +315,8 @@ public static class SoundBank
 
     static IEnumerable<AudioClip> LevelVoice()
     {
-        yield return KillThemAll(0); yield return KillThemAll(1); yield return MissionAccomplished;
-        yield return YouAreSpotted(0); yield return YouAreSpotted(1); yield return EnemyDown(0); yield return EnemyDown(1);
-        yield return UnderHeavyFire; yield return AirSupportRequested; yield return AirStrikeInbound; yield return MissionFailed;
-        yield return MissionFailedRegroup; yield return GoldenShot(0); yield return GoldenShot(1); yield return HeadShot;
-        yield return IncomingWave; yield return OpenFire; yield return ShootForTheHead; yield return TryAgain;
-        yield return TrySomeOtherTime; yield return YouAreNotGood; yield return NotForThisJob; yield return Loser;
-        yield return Spotted; yield return RadioChatter; yield return WaveSiren; yield return PlayerBulletHit;
+        yield return WaveSiren; yield return PlayerBulletHit;
         for (int i = 0; i < 3; i++) yield return HitGrunt(i);
         for (int i = 0; i < 3; i++) yield return Explosion(i);
-        for (int i = 1; i <= 5; i++) yield return MenLeft(i);
     }
 }

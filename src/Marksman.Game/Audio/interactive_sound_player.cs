@@ -31,6 +31,7 @@ public sealed class interactive_sound_player : Component
         barrel_blast, building_blast, wood_hit, player_bullet_hit, player_blast_hit;
 
     AudioSource? musicSource;
+    voice_subtitles? subtitles;
 
     protected override void OnCreated() => Owner.Tag = AudioTags.InteractiveSound;
 
@@ -39,6 +40,7 @@ public sealed class interactive_sound_player : Component
         audio_player = Get<AudioSource>();
         main_menu_music = FindByTag(AudioTags.IngameMusic);
         musicSource = main_menu_music?.Get<AudioSource>();
+        subtitles = FindByTag(AudioTags.Subtitles)?.Get<voice_subtitles>();
     }
 
     // ---- playing ----
@@ -47,6 +49,7 @@ public sealed class interactive_sound_player : Component
     {
         if (GameManager1.isSoundMute || audio_player == null) return;
         audio_player.PlayOneShot(clip, volume);
+        subtitles?.Show(clip);
     }
 
     AudioClip? PickFrom(List<AudioClip?> list) => list.Count == 0 ? null : list[World.EffectsRandom.Range(0, list.Count)];

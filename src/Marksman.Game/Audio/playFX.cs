@@ -18,13 +18,17 @@ public sealed class playFX : Component
     public List<AudioClip?> player_killed = new();
 
     AudioSource? source;
+    voice_subtitles? subtitles;
 
     protected override void OnCreated() => source = Get<AudioSource>();
+
+    protected override void OnStarted() => subtitles = FindByTag(AudioTags.Subtitles)?.Get<voice_subtitles>();
 
     void Play(AudioClip? clip, float volume)
     {
         if (GameManager1.isSoundMute || source == null) return;
         source.PlayOneShot(clip, volume);
+        subtitles?.Show(clip);
     }
 
     public void Click() => Play(click, 0.3f);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.FrontEnd;
 using Marksman.Game.Level;
 using static Marksman.Game.Templates.UiKit;
@@ -269,13 +270,18 @@ public static class MainMenuTemplate
         Label(world, "settings_title", box, "SETTINGS", Top, new Vector2(0, -28), new Vector2(500, 56), 44);
 
         var store = world.Store;
-        var music = SettingRow(world, box, "music", "MUSIC", 110, store.ReadString(ProgressKeys.Music) != "yes", out var musicOn, out var musicOff);
+        var music = SettingRow(world, box, "music", "MUSIC", 122, store.ReadString(ProgressKeys.Music) != "yes", out var musicOn, out var musicOff);
         musicOn.Click.Add(() => menu.music_clicked_on(music));
         musicOff.Click.Add(() => menu.music_clicked_off(music));
-        var sound = SettingRow(world, box, "sound", "SOUND", 30, store.ReadString(ProgressKeys.Sound) != "yes", out var soundOn, out var soundOff);
+        var sound = SettingRow(world, box, "sound", "SOUND", 54, store.ReadString(ProgressKeys.Sound) != "yes", out var soundOn, out var soundOff);
         soundOn.Click.Add(() => menu.sound_clicked_on(sound));
         soundOff.Click.Add(() => menu.sound_clicked_off(sound));
-        SettingsExtras.Wire(world, box, music, sound, musicOn, musicOff, soundOn, soundOff, -50);
+        var subtitles = SettingRow(world, box, "subtitles", "SUBTITLES", -14, SubtitleSetting.IsOn(store), out var subtitlesOn, out var subtitlesOff);
+        Texts.Bind(box.Child("subtitles_caption")!, "settings_subtitles");
+        var subtitleSwitch = subtitles.Owner.Add<subtitle_switch>(s => { s.icon = subtitles; s.on_tint = main_menu_1.OnTint; s.off_tint = main_menu_1.OffTint; });
+        subtitlesOn.Click.Add(subtitleSwitch, nameof(subtitle_switch.subtitles_on));
+        subtitlesOff.Click.Add(subtitleSwitch, nameof(subtitle_switch.subtitles_off));
+        SettingsExtras.Wire(world, box, music, sound, musicOn, musicOff, soundOn, soundOff, -82);
 
         var privacy = Button(world, "privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-130, 30), new Vector2(260, 64), ButtonColor, 24, sprite: "rounded");
         privacy.Click.Add(menu, nameof(main_menu_1.privacy));

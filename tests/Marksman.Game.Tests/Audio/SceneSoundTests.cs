@@ -101,73 +101,37 @@ public class SceneSoundTests
 
 public class SoundBankTests
 {
-    static IEnumerable<AudioClip> Voices() =>
-    [
-        SoundBank.KillThemAll(0), SoundBank.KillThemAll(1), SoundBank.MissionAccomplished, SoundBank.YouAreSpotted(0),
-        SoundBank.YouAreSpotted(1), SoundBank.EnemyDown(0), SoundBank.EnemyDown(1), SoundBank.UnderHeavyFire,
-        SoundBank.AirSupportRequested, SoundBank.AirStrikeInbound, SoundBank.MissionFailed, SoundBank.MissionFailedRegroup,
-        SoundBank.GoldenShot(0), SoundBank.GoldenShot(1), SoundBank.HeadShot, SoundBank.IncomingWave, SoundBank.OpenFire,
-        SoundBank.ShootForTheHead, SoundBank.TryAgain, SoundBank.TrySomeOtherTime, SoundBank.YouAreNotGood,
-        SoundBank.NotForThisJob, SoundBank.Loser, SoundBank.Spotted, SoundBank.RadioChatter, SoundBank.MenLeft(1), SoundBank.MenLeft(3),
-    ];
-
     static IEnumerable<AudioClip> Effects() =>
     [
-        SoundBank.RifleCrack, SoundBank.DistantShot, SoundBank.MachineGunBurst, SoundBank.RocketWhoosh, SoundBank.Explosion(0),
-        SoundBank.Explosion(1), SoundBank.Explosion(2), SoundBank.BoltClick, SoundBank.ReloadClack, SoundBank.WaveSiren,
-        SoundBank.HelicopterRumble, SoundBank.JetPass, SoundBank.AirStrike, SoundBank.Impact(0), SoundBank.Impact(1),
-        SoundBank.Impact(2), SoundBank.Impact(3), SoundBank.Impact(4), SoundBank.PlayerBulletHit, SoundBank.HitGrunt(0),
-        SoundBank.HitGrunt(1), SoundBank.HitGrunt(2), SoundBank.DeathCry(0), SoundBank.DeathCry(1), SoundBank.ButtonClick,
-        SoundBank.BackClick, SoundBank.BuyChime, SoundBank.PlayPressed, SoundBank.VictoryJingle, SoundBank.CalmMusic, SoundBank.AlarmMusic,
+        SoundBank.RifleCrack, SoundBank.MachineGunRound, SoundBank.DistantShot, SoundBank.MachineGunBurst, SoundBank.RocketWhoosh,
+        SoundBank.Explosion(0), SoundBank.Explosion(1), SoundBank.Explosion(2), SoundBank.BoltClick, SoundBank.ReloadClack,
+        SoundBank.ShellTink, SoundBank.WaveSiren, SoundBank.HelicopterRumble, SoundBank.JetPass, SoundBank.AirStrike,
+        SoundBank.Impact(0), SoundBank.Impact(1), SoundBank.Impact(2), SoundBank.Impact(3), SoundBank.Impact(4),
+        SoundBank.PlayerBulletHit, SoundBank.HitGrunt(0), SoundBank.HitGrunt(1), SoundBank.HitGrunt(2), SoundBank.DeathCry(0),
+        SoundBank.DeathCry(1), SoundBank.ButtonClick, SoundBank.BackClick, SoundBank.BuyChime, SoundBank.PlayPressed,
+        SoundBank.VictoryJingle,
     ];
 
     [Fact]
-    public void Every_clip_is_short_audible_and_unclipped()
+    public void Every_effect_is_short_audible_and_unclipped()
     {
-        foreach (var c in Voices().Concat(Effects()))
+        foreach (var c in Effects())
         {
             Assert.Equal(22050, c.SampleRate);
             Assert.InRange(c.Length, 0.05f, 6f);
-            int peak = 0, pinned = 0;
-            foreach (var s in c.Samples) { peak = Math.Max(peak, Math.Abs((int)s)); if (Math.Abs((int)s) >= short.MaxValue) pinned++; }
-            Assert.True(peak > short.MaxValue / 5, $"{c.Name} is too quiet");
-            Assert.True(pinned < c.Samples.Length / 100, $"{c.Name} is hard-clipped");
-            Assert.Same(c, Voices().Concat(Effects()).First(x => x.Name == c.Name)); // made once, cached
+            ClipChecks.AudibleAndUnclipped(c);
+            Assert.Same(c, Effects().First(x => x.Name == c.Name)); // made once, cached
         }
     }
+}
 
-    [Fact]
-    public void Every_voice_line_is_its_own_cue()
+static class ClipChecks
+{
+    public static void AudibleAndUnclipped(AudioClip c)
     {
-        var voices = Voices().ToArray();
-        Assert.Equal(voices.Length, voices.Select(v => v.Name).Distinct().Count());
-        // lines differ in length or at least in their loudness contour
-        static float[] Contour(AudioClip c)
-        {
-            var e = new float[20];
-            for (int i = 0; i < c.Samples.Length; i++) e[i * 20 / c.Samples.Length] += Math.Abs(c.Samples[i]);
-            var sum = e.Sum();
-            return e.Select(x => x / sum).ToArray();
-        }
-        for (int a = 0; a < voices.Length; a++)
-            for (int b = a + 1; b < voices.Length; b++)
-            {
-                float dl = Math.Abs(voices[a].Length - voices[b].Length);
-                float dc = Contour(voices[a]).Zip(Contour(voices[b])).Sum(p => Math.Abs(p.First - p.Second));
-                Assert.True(dl > 0.05f || dc > 0.15f, $"{voices[a].Name} and {voices[b].Name} sound alike");
-            }
-    }
-
-    [Fact]
-    public void The_music_loops_without_a_seam()
-    {
-        foreach (var m in new[] { SoundBank.CalmMusic, SoundBank.AlarmMusic })
-        {
-            // the jump from the last sample to the first is no bigger than the loop's usual steps
-            int jump = Math.Abs(m.Samples[^1] - m.Samples[0]);
-            int biggest = 0;
-            for (int i = 1; i < m.Samples.Length; i++) biggest = Math.Max(biggest, Math.Abs(m.Samples[i] - m.Samples[i - 1]));
-            Assert.True(jump <= biggest, $"{m.Name} clicks at its loop point");
-        }
+        int peak = 0, pinned = 0;
+        foreach (var s in c.Samples) { peak = Math.Max(peak, Math.Abs((int)s)); if (Math.Abs((int)s) >= short.MaxValue) pinned++; }
+        Assert.True(peak > short.MaxValue / 5, $"{c.Name} is too quiet");
+        Assert.True(pinned < c.Samples.Length / 100, $"{c.Name} is hard-clipped");
     }
 }
