@@ -90,7 +90,8 @@ public static class AssaultSceneBuilder
         // the rocket button fires the launcher on the camera, whatever gun is in the hands
         var launcherObj = world.NewObject("rocket_launcher", rig.MainCamera);
         launcherObj.Add<AudioSource>();
-        var launcher = launcherObj.Add<WeaponLauncher>(l => { l.missile = ProjectileTemplates.Rocket; l.launch_sound = WeaponSounds.RocketWhoosh; });
+        launcherObj.Add<AudioPause>();
+        var launcher = launcherObj.Add<WeaponLauncher>(l => { l.missile = ProjectileTemplates.Rocket; l.launch_sound = SoundBank.RocketWhoosh; });
         hud.Gui.rocket_launcher_obj = launcherObj;
         hud.RocketButton.Click.Add(launcher, nameof(WeaponLauncher.launch_rocket));
         var splash = world.NewObject("rocket_damage_controller");
