@@ -9,7 +9,7 @@ internal sealed unsafe class Sprites : IDisposable
     public const int Size = 128;
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 
-    public static readonly string[] Names = { "circle", "ring", "rounded", "crosshair", "scope", "heart", "coin", "star", "arrow", "shield", "gradient", "vignette" };
+    public static readonly string[] Names = { "circle", "ring", "rounded", "crosshair", "scope", "heart", "coin", "star", "arrow", "shield", "gradient", "vignette", "hit_x" };
 
     public Sprites()
     {
@@ -55,6 +55,7 @@ internal sealed unsafe class Sprites : IDisposable
             "star" => Star,
             "arrow" => Arrow,
             "shield" => Shield,
+            "hit_x" => HitCross,
             _ => (x, y) => true,
         };
         const int ss = 4;
@@ -113,6 +114,13 @@ internal sealed unsafe class Sprites : IDisposable
             if (MathF.Abs(ay - t) <= 0.004f && ax <= 0.03f) return true;
         }
         return false;
+    }
+
+    /// <summary>Four short diagonal strokes around an open centre: the mark of a hit.</summary>
+    static bool HitCross(float x, float y)
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        return r >= 0.38f && r <= 0.95f && MathF.Abs(MathF.Abs(x) - MathF.Abs(y)) <= 0.13f;
     }
 
     static bool Heart(float x, float y)

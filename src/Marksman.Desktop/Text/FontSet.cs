@@ -57,7 +57,7 @@ internal sealed class FontSet : IDisposable
         Range(0xA0, 0x17F);     // Latin-1 and Latin Extended-A
         Range(0x2010, 0x2027);  // dashes, quotes, bullet, ellipsis
         Range(0x2030, 0x203A);
-        list.Add(0x20AC); list.Add(0x2122); list.Add(0x2190); list.Add(0x2192); list.Add(0x2605); list.Add(0x2606); list.Add(0x2713); list.Add(0x2715);
+        list.Add(0x20AC); list.Add(0x2122); list.Add(0x221E); list.Add(0x2190); list.Add(0x2192); list.Add(0x2605); list.Add(0x2606); list.Add(0x2713); list.Add(0x2715);
         Range(0x0600, 0x06FF);  // Arabic
         Range(0xFB50, 0xFDFF);  // presentation forms A
         Range(0xFE70, 0xFEFF);  // presentation forms B

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Enemies;
 using Marksman.Game.Level;
@@ -29,6 +30,10 @@ public sealed class player_damage_controller : Component
     public Template? ragdol_player;
     /// <summary>Points on the craft that boat-level shots aim at.</summary>
     public SceneObject?[] pos_to_shoot_heli = [];
+    /// <summary>The arc at the screen's edge that points to where a hit came from.</summary>
+    public hit_direction_arc? hit_arc;
+
+    Vector3? incoming;
 
     Routine? protection;
     ProtectionBody? protectionBody;
@@ -54,8 +59,13 @@ public sealed class player_damage_controller : Component
         show_damage();
     }
 
+    /// <summary>The next hit comes from this point (the shot's muzzle); the arc points there.</summary>
+    public void incoming_from(Vector3 point) => incoming = point;
+
     public void make_damage(float current_damage)
     {
+        var from = incoming;
+        incoming = null;
         if (current_damage >= PiercingDamage)
         {
             StopRoutine(protection);
@@ -67,6 +77,7 @@ public sealed class player_damage_controller : Component
         FindByTag(EnemyLinks.SoundTag)?.SendOptional("player_hit");
         can_damage = false;
         overall_damage += current_damage;
+        if (from is { } p) hit_arc?.show_from(p);
         if (overall_damage >= DeathDamage)
         {
             is_player_dead = true;

@@ -22,6 +22,8 @@ public sealed class enemy_bullet_mover : Component
     public bool on_boat;
 
     bool done, hurt, launched;
+    /// <summary>Where the shot was sent off from: the player's hit arc points there.</summary>
+    Vector3 origin;
     float age;
     SphereCollider? volume;
 
@@ -48,6 +50,7 @@ public sealed class enemy_bullet_mover : Component
         Launches++;
         done = hurt = false;
         age = 0f;
+        origin = Placement.Position;
         if (player is not { IsDestroyed: false }) player = FindByTag(EnemyLinks.PlayerTag);
         volume = player?.Get<SphereCollider>();
         if (!is_rocket) damage = BulletDamage(EnemyLinks.LevelNo, on_boat);
@@ -86,7 +89,7 @@ public sealed class enemy_bullet_mover : Component
                 Owner.SendOptional("show_explosion");
                 // a rocket's blast can reach the player even when the rocket itself missed
                 if (World.Random.Range(1, 5) == 3 && FindByTag(EnemyLinks.PlayerTag) != null && player != null)
-                    player.SendOptional(DamageMessage, RocketArrivalDamage);
+                    Hurt(player, RocketArrivalDamage);
             }
             Finish();
             return;
@@ -105,6 +108,13 @@ public sealed class enemy_bullet_mover : Component
     {
         if (hurt || volume is not { IsTrigger: true, IsActiveAndEnabled: true } v || player is not { IsDestroyed: false } pl || !pl.IsActive) return;
         if (SegmentMeetsSphere(from, to, pl.Placement.TransformPoint(v.Center), v.Radius * pl.Placement.LossyScale.X)) HitPlayer(pl);
+    }
+
+    /// <summary>Tells the player where the shot came from, then hurts.</summary>
+    void Hurt(SceneObject target, float d)
+    {
+        target.Get<player_damage_controller>()?.incoming_from(origin);
+        target.SendOptional(DamageMessage, d);
     }
 
     /// <summary>The segment a..b passes within <paramref name="r"/> of <paramref name="c"/>.</summary>
@@ -128,7 +138,7 @@ public sealed class enemy_bullet_mover : Component
         hurt = true;
         float d = damage;
         if (on_boat) { d = BoatContactDamage; damage = BoatContactDamage; }
-        other.SendOptional(DamageMessage, d);
+        Hurt(other, d);
         if (is_rocket)
         {
             Owner.SendOptional("show_explosion");

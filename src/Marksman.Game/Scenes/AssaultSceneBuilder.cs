@@ -122,6 +122,7 @@ public static class AssaultSceneBuilder
         var flash = flashObj.Add<UiImage>(i => { i.Color = new Rgba(0.85f, 0.05f, 0.02f, 1f); i.Sprite = "vignette"; i.RaycastTarget = false; });
         rig.Player.Get<player_damage_controller>()!.damage_shower_texture = flash;
         rig.Player.Get<player_damage_controller>()!.ingame_panel = hud.Gui.ingame_penel;
+        rig.Player.Get<player_damage_controller>()!.hit_arc = HitArc(world, hud.Root);
 
         // a kill-cam cut short by leaving the last level must not hold this one still
         world.NewObject("golden_bullet_setter").Add<golden_bullet_setter>();
@@ -134,6 +135,23 @@ public static class AssaultSceneBuilder
         // every label of the level in the chosen language
         FrontEnd.Texts.LocaliseScene(world);
         Bot.autoplay_bot.AddTo(world);
+    }
+
+    /// <summary>The pips of the arc that points to where a hit came from, over the flash.</summary>
+    static hit_direction_arc HitArc(World world, SceneObject hud)
+    {
+        var root = world.NewObject("hit_arc", hud);
+        root.Add<UiRect>().Stretch();
+        const int Pips = 9;
+        var pips = new UiImage?[Pips];
+        for (int i = 0; i < Pips; i++)
+        {
+            float size = 26f - 2f * Math.Abs(i - Pips / 2);
+            var pip = world.NewObject("hit_arc_pip", root);
+            pip.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f)));
+            pips[i] = pip.Add<UiImage>(im => { im.Sprite = "circle"; im.RaycastTarget = false; im.Enabled = false; });
+        }
+        return root.Add<hit_direction_arc>(a => a.pips = pips);
     }
 
     /// <summary>The soldier template of each enemy code of the level table.</summary>

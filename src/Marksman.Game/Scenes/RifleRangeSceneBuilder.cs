@@ -21,6 +21,8 @@ public static class RifleRangeSceneBuilder
         (Scene + "_zoom_max", d => { d.zoom_at_frame = 20; d.ring_value = 100f; d.zoom_steps = 3; }),
         (Scene + "_fire", d => { d.fire_at_frame = 60; d.freeze_on = "player_bullet"; d.freeze_distance = 14f; d.slow_motion = 0.03f; }),
         (Scene + "_impact", d => { d.fire_at_frame = 60; d.aim_yaw = -16f; d.aim_pitch = -9.3f; d.freeze_on = "impact"; d.freeze_after = 0.2f; }),
+        (Scene + "_hit", d => { d.fire_at_frame = 60; d.freeze_on_hit = true; }),
+        (Scene + "_head", d => { d.fire_at_frame = 60; d.aim_pitch = -4.25f; d.freeze_on_hit = true; }),
         (Scene + "_mg", d => { d.weapon = 4; d.hold_fire_from = 40; d.freeze_on = "player_bullet"; d.freeze_after = 0.5f; }),
         (Scene + "_rocket", d => { d.weapon = 5; }),
         (Scene + "_rocket_fire", d => { d.weapon = 5; d.fire_at_frame = 60; d.aim_yaw = 10.1f; d.aim_pitch = -6.7f; d.freeze_on = "explosion"; d.freeze_after = 0.25f; }),

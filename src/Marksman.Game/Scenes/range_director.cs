@@ -26,6 +26,8 @@ public sealed class range_director : Component
     public float freeze_after;
     /// <summary>Or when that object is this far from the camera (a bullet in flight).</summary>
     public float freeze_distance;
+    /// <summary>Stops game time once the hit marker shows, for a look at it.</summary>
+    public bool freeze_on_hit;
     /// <summary>Time scale from the shot on, so a slow window still catches the bullet mid-way.</summary>
     public float slow_motion = 1f;
     int frame;
@@ -52,6 +54,7 @@ public sealed class range_director : Component
         if (zoom_at_frame > 0 && frame == zoom_at_frame + 40) ring?.set_value(ring_value);
         if (frame == fire_at_frame) { input?.shoot_pressed(); Time.TimeScale = slow_motion; }
         if (hold_fire_from > 0 && frame >= hold_fire_from) input?.shoot_pressed();
+        if (freeze_on_hit && World.Tags.FindOne(hit_marker.MarkerTag)?.Get<hit_marker>() is { Showing: true }) Time.TimeScale = 0f;
         if (freeze_on.Length > 0 && Time.TimeScale > 0f)
         {
             var watched = World.FindObject(freeze_on);

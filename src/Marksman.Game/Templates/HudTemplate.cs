@@ -102,12 +102,14 @@ public static class HudTemplate
 
         // ---- pause panel ----
         var pausePanel = Stretch(world, "pause_panel", root, Dim);
-        var pauseBox = Box(world, "pause_box", pausePanel, Centre, Vector2.Zero, new Vector2(460, 420), PanelColor);
+        // the play buttons on the left, the look settings on the right
+        var pauseBox = Box(world, "pause_box", pausePanel, Centre, Vector2.Zero, new Vector2(1000, 420), PanelColor);
         Label(world, "pause_title", pauseBox, "PAUSED", Top, new Vector2(0, -30), new Vector2(400, 56), 44);
         pauseBox.Add<popup_scaling>(p => p.initial_scale_factor = 0.6f);
-        var resume = Button(world, "resume_btn", pauseBox, "RESUME", Centre, new Vector2(0, 50), new Vector2(300, 70), GoColor, 30).OnKeys(InputButtons.Pause, InputButtons.Back, InputButtons.Confirm);
-        var pauseRestart = Button(world, "pause_restart_btn", pauseBox, "RESTART", Centre, new Vector2(0, -35), new Vector2(300, 70), ButtonColor, 30);
-        var pauseHome = Button(world, "pause_home_btn", pauseBox, "HOME", Centre, new Vector2(0, -120), new Vector2(300, 70), ButtonColor, 30);
+        var resume = Button(world, "resume_btn", pauseBox, "RESUME", Centre, new Vector2(-290, 50), new Vector2(300, 70), GoColor, 30).OnKeys(InputButtons.Pause, InputButtons.Back, InputButtons.Confirm);
+        var pauseRestart = Button(world, "pause_restart_btn", pauseBox, "RESTART", Centre, new Vector2(-290, -35), new Vector2(300, 70), ButtonColor, 30);
+        var pauseHome = Button(world, "pause_home_btn", pauseBox, "HOME", Centre, new Vector2(-290, -120), new Vector2(300, 70), ButtonColor, 30);
+        LookSettingsRows.Build(world, pauseBox, 180, 60, 80);
         var moreGames = Button(world, "more_game_panal", pausePanel, "MORE GAMES", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 56), ButtonColor, 24);
         pausePanel.Activate(false);
         var adv = world.NewObject("adv_obj", root);

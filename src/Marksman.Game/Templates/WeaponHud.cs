@@ -13,6 +13,8 @@ public sealed class WeaponHud
     public SceneObject ZoomInButton = null!, ZoomOutButton = null!, ReloadButton = null!;
     public radial_slider_zoom Ring = null!;
     public SceneObject HeadShot = null!;
+    public hit_marker HitMarker = null!;
+    public ammo_display Ammo = null!;
 
     // Right-hand controls at 1280 x 720, all clear of each other: FIRE in the thumb's corner, ZOOM beside
     // it with reload above, the zoom ring above those, and the zoom steps stacked at the right edge
@@ -43,6 +45,8 @@ public sealed class WeaponHud
         hud.SwitchButton.Get<UiButton>()!.Click.Add(() => rig.Holder.SwitchGun());
 
         hud.Ring = BuildRing(world, canvas);
+        hud.HitMarker = BuildHitMarker(world, canvas);
+        hud.Ammo = BuildAmmo(world, canvas, rig.Holder);
 
         var hs = world.NewObject("head_shot", canvas);
         hs.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(400, 60)));
@@ -71,6 +75,40 @@ public sealed class WeaponHud
             if (i == 0) sw.img = img; else sw.also.Add(img);
         }
         return root;
+    }
+
+    /// <summary>The cross (and the head shot's ring) at the crosshair, hidden until a hit lands.</summary>
+    static hit_marker BuildHitMarker(World world, SceneObject canvas)
+    {
+        var root = world.NewObject("hit_marker", canvas);
+        root.Tag = hit_marker.MarkerTag;
+        root.Add<UiRect>(r => r.Stretch());
+        var ring = world.NewObject("hit_ring", root);
+        ring.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(108, 108), new Vector2(0.5f, 0.5f)));
+        var ringImg = ring.Add<UiImage>(im => { im.Sprite = "ring"; im.RaycastTarget = false; im.Enabled = false; });
+        var cross = world.NewObject("hit_cross", root);
+        cross.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46), new Vector2(0.5f, 0.5f)));
+        var crossImg = cross.Add<UiImage>(im => { im.Sprite = "hit_x"; im.RaycastTarget = false; im.Enabled = false; });
+        return root.Add<hit_marker>(m => { m.cross = crossImg; m.ring = ringImg; });
+    }
+
+    /// <summary>Rounds left before the reload, large, and the reserve behind them, bottom middle, clear of
+    /// the gun and the controls.</summary>
+    static ammo_display BuildAmmo(World world, SceneObject canvas, GunHanddle holder)
+    {
+        var box = world.NewObject("ammo", canvas);
+        box.Add<UiRect>(r => r.At(new Vector2(1, 0), new Vector2(-600, 130), new Vector2(170, 76), new Vector2(0.5f, 0.5f)));
+        box.Add<UiImage>(im => { im.Color = new Rgba(0.05f, 0.05f, 0.05f, 0.55f); im.RaycastTarget = false; });
+        UiText Text(string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float font, TextAlign align)
+        {
+            var o = world.NewObject(name, box);
+            o.Add<UiRect>(r => r.At(anchor, offset, size, anchor));
+            return o.Add<UiText>(t => { t.Text = text; t.FontSize = font; t.Align = align; });
+        }
+        Text("ammo_caption", "AMMO", new Vector2(0, 1), new Vector2(10, -4), new Vector2(80, 22), 16, TextAlign.TopLeft);
+        var magazine = Text("ammo_magazine", "0", new Vector2(0, 0), new Vector2(10, 2), new Vector2(90, 52), 44, TextAlign.BottomLeft);
+        var reserve = Text("ammo_reserve", "", new Vector2(1, 0), new Vector2(-10, 8), new Vector2(70, 34), 26, TextAlign.BottomRight);
+        return box.Add<ammo_display>(a => { a.holder = holder; a.magazine_text = magazine; a.reserve_text = reserve; });
     }
 
     static SceneObject BuildScope(World world, SceneObject canvas)

@@ -11,6 +11,8 @@ namespace Marksman.Game.Weapon;
 public partial class Gun
 {
     const float BulletSpread = 0.35f;
+    /// <summary>The shot being resolved struck a head.</summary>
+    bool headShot;
     static readonly object MuzzleWait = new WaitSeconds(0.05f);
 
     /// <summary>Fires one shot if the gun is ready, loaded and past its fire rate.</summary>
@@ -62,7 +64,8 @@ public partial class Gun
     {
         var struck = hit_game_object!;
         float damage = 0f;
-        if (struck.CompareTag("head"))
+        headShot = struck.CompareTag("head");
+        if (headShot)
         {
             if (head_shot_obj != null)
             {
@@ -128,7 +131,7 @@ public partial class Gun
         var b = Create(player_bullet, from, Quaternion.Identity);
         var mover = b.Get<player_bullet_mover>();
         if (mover == null) return;
-        if (struck != null) { mover.target_object = struck; mover.damage_is = damage; }
+        if (struck != null) { mover.target_object = struck; mover.damage_is = damage; mover.head_shot = headShot; }
         var rnd = World.Random;
         if (bullet_target == Vector3.Zero)
         {

@@ -22,6 +22,8 @@ public sealed class player_bullet_mover : Component
     public bool is_rocket;
     public Template? explosion;
     public bool is_call;
+    /// <summary>The shot struck a head: the hit marker shows its head-shot form.</summary>
+    public bool head_shot;
     public Template? sand_effect, water_effect, wood_effect, metal_effect, metal_mark;
 
     bool arrived;
@@ -59,7 +61,7 @@ public sealed class player_bullet_mover : Component
             case EnvironmentNames.BarrelTag: o.Send(nameof(on_barrel_explode.explode_barrel)); Effect(sand_effect); break;
             case "body": ToDamageReceiver(o, damage_is); break;
             case LevelTags.Enemy:
-            case LevelTags.EnemySoldier: o.Send(DamageMessage, damage_is); break;
+            case LevelTags.EnemySoldier: ToEnemy(o, damage_is); break;
             case "sand": Effect(sand_effect); break;
             case "water": Effect(water_effect); break;
             case "wood": Effect(wood_effect); ToHelicopter(o, HeliBulletDamage); break;
@@ -79,7 +81,7 @@ public sealed class player_bullet_mover : Component
             case EnvironmentNames.BarrelTag: Effect(explosion); Splash(); o.Send(nameof(on_barrel_explode.explode_barrel_rocket)); break;
             case "body": Effect(explosion); ToDamageReceiver(o, RocketBodyDamage); break;
             case LevelTags.Enemy:
-            case LevelTags.EnemySoldier: Effect(explosion); o.Send(DamageMessage, RocketSoldierDamage); break;
+            case LevelTags.EnemySoldier: Effect(explosion); ToEnemy(o, RocketSoldierDamage); break;
             case "sand":
             case "wood": Effect(explosion); Splash(); ToHelicopter(o, HeliRocketDamage); break;
             case "water": Effect(water_effect); break;
@@ -88,10 +90,18 @@ public sealed class player_bullet_mover : Component
     }
 
     /// <summary>The damage component of a body part sits on the part or one of its parents.</summary>
-    static void ToDamageReceiver(SceneObject part, float damage)
+    void ToDamageReceiver(SceneObject part, float damage)
     {
+        bool alive = IsAlive(part);
         for (var o = part; o != null; o = o.Parent)
-            if (o.SendOptional(DamageMessage, damage)) return;
+            if (o.SendOptional(DamageMessage, damage)) { if (alive) ShowHit(); return; }
+    }
+
+    void ToEnemy(SceneObject o, float damage)
+    {
+        bool alive = IsAlive(o);
+        o.Send(DamageMessage, damage);
+        if (alive) ShowHit();
     }
 
     void ToHelicopter(SceneObject o, float damage)
@@ -99,7 +109,13 @@ public sealed class player_bullet_mover : Component
         if (o.Get<IHelicopterTarget>() == null) return;
         damage_is = damage;
         o.Send(DamageMessage, damage);
+        ShowHit();
     }
+
+    /// <summary>A soldier already dead takes no hit, so it shows no hit marker.</summary>
+    static bool IsAlive(SceneObject o) => o.GetInParents<Enemies.enemy_damage>() is not { is_dead: true };
+
+    void ShowHit() => hit_marker.Show(World, head_shot);
 
     void Splash()
     {
