@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marksman.Engine;
-using Marksman.Game.Art;
 using Marksman.Game.Craft;
 using Marksman.Game.Enemies;
 using Marksman.Game.Level;
@@ -13,21 +12,16 @@ namespace Marksman.Game.Tests.Weapon;
 
 public class HitFeedbackTests
 {
-    // the camera sits at the origin looking along +Z; these heights put the screen centre on a part
-    const float HeadAt = -1.66f, TorsoAt = -1.22f;
-
-    static SceneObject Soldier(World w, Vector3 at) => w.Create(DummyTemplates.Soldier(Uniform.Desert), at, Quaternion.Identity);
-
     [Theory]
-    [InlineData(HeadAt, true)]
-    [InlineData(TorsoAt, false)]
+    [InlineData(RifleRange.HeadAt, true)]
+    [InlineData(RifleRange.TorsoAt, false)]
     public void A_bullet_landing_on_a_soldier_shows_the_hit_marker_a_head_shot_its_own(float height, bool head)
     {
         SceneObject target = null!;
         using var r = RifleRange.Open(RifleRange.Scout, build: w =>
         {
-            target = Soldier(w, new Vector3(0, height, 40));
-            Soldier(w, new Vector3(30, 0, 40)); // a second soldier, so this is no golden shot
+            target = RifleRange.Soldier(w, new Vector3(0, height, 40));
+            RifleRange.Soldier(w, new Vector3(30, 0, 40)); // a second soldier, so this is no golden shot
         });
         var marker = r.Rig.Hud.HitMarker;
         var dummy = target.Get<dummy_soldier>()!;

@@ -5,6 +5,8 @@ using Marksman.Game.FrontEnd;
 using Marksman.Game.Templates;
 using Marksman.Game.Weapon;
 using Marksman.Game.Tests.Level;
+using Marksman.Game.Art;
+using Marksman.Game.Weapon.Dummies;
 
 namespace Marksman.Game.Tests.Weapon;
 
@@ -18,6 +20,12 @@ sealed class RifleRange : IDisposable
     public SceneObject Player { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
     public Gun Gun => Rig.Holder.CurrentGun!;
+
+    // the camera sits at the origin looking along +Z; these heights put the screen centre on a part
+    public const float HeadAt = -1.66f, TorsoAt = -1.22f;
+
+    /// <summary>A practice soldier standing at a point of the range.</summary>
+    public static SceneObject Soldier(World w, Vector3 at) => w.Create(DummyTemplates.Soldier(Uniform.Desert), at, Quaternion.Identity);
 
     // weapon numbers in the shipped catalog
     public const int Scout = 0, Warden = 2, Hailstorm = 4, Viper = 5;

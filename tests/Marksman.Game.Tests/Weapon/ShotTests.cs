@@ -9,10 +9,9 @@ namespace Marksman.Game.Tests.Weapon;
 
 public class ShotTests
 {
-    // the camera sits at the origin looking along +Z; these heights put the screen centre on a part
-    const float HeadAt = -1.66f, TorsoAt = -1.22f;
+    const float HeadAt = RifleRange.HeadAt, TorsoAt = RifleRange.TorsoAt;
 
-    static SceneObject Soldier(World w, Vector3 at) => w.Create(DummyTemplates.Soldier(Uniform.Desert), at, Quaternion.Identity);
+    static SceneObject Soldier(World w, Vector3 at) => RifleRange.Soldier(w, at);
 
     static SceneObject Box(World w, string tag, Vector3 at, Vector3 size)
     {
