@@ -10,7 +10,17 @@ public sealed class RecordingPlatformServices : IPlatformServices
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public bool NeverSleep { get; set; }
 
-    public void OpenLink(string url) => OpenedLinks.Add(url);
+    /// <summary>Every link "fails" after it is recorded, as on a desktop without a browser.</summary>
+    public bool LinksFail { get; set; }
+    readonly Queue<string> linkFailures = new();
+
+    public void OpenLink(string url)
+    {
+        OpenedLinks.Add(url);
+        if (LinksFail) linkFailures.Enqueue(DesktopPlatformServices.CouldNotOpen);
+    }
+
+    public bool TryTakeLinkFailure(out string message) => linkFailures.TryDequeue(out message!);
     public void Quit() => QuitRequested = true;
     public void Share(string subject, string text) => Shared.Add((subject, text));
 }

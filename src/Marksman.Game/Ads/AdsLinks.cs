@@ -24,6 +24,14 @@ public static class AdsLinks
     public static bool IsGated(World world)
         => world.Store.ReadString(ProgressKeys.WhichCountry) == Pakistan && !main_menu_1.ignore_country;
 
+    /// <summary>The player has settled the consent dialog: nothing asks a network, a server or the browser
+    /// before that. Only "still due" holds back; a store that never showed the dialog counts as settled.</summary>
+    public static bool ConsentGiven(World world)
+        => world.Store.ReadInt(ProgressKeys.ConsentTakenOrNot, 0) != preloadingscene.ConsentDue;
+
+    /// <summary>Lookups (country, more-games link) may go out: the run allows them and consent is given.</summary>
+    public static bool MayGoOnline(World world) => world.Ads.OnlineLookups && ConsentGiven(world);
+
     /// <summary>Sends a message to the object of a tag, when there is one.</summary>
     public static void SendIfThere(World world, string tag, string message)
         => world.Tags.FindOne(tag)?.Send(message);

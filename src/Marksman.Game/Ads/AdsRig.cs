@@ -29,6 +29,7 @@ public static class AdsRig
     {
         var host = world.Tags.FindOne(AdsLinks.AdsObjTag);
         if (host is { IsDestroyed: false, IsMarkedForDestroy: false }) return host;
+        ConsentGatedNetwork.Install(world);
         host = world.NewObject("ads_obj");
         host.Tag = AdsLinks.AdsObjTag;
         host.KeepAcrossLoads = true;

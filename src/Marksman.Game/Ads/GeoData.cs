@@ -6,7 +6,9 @@ using Marksman.Game.Level;
 namespace Marksman.Game.Ads;
 
 /// <summary>Looks the player's country up through the geo-IP service once per launch, and again after a
-/// scene load while the stored country is "Pakistan" (a failed lookup stores that too).</summary>
+/// scene load while the stored country is "Pakistan" (a failed lookup stores that too). Nothing goes out
+/// before the player has accepted the consent dialog: the launch's lookup then waits for the first scene
+/// load after it.</summary>
 public sealed class GeoData : Component
 {
     /// <summary>Longest country name taken from the service.</summary>
@@ -14,12 +16,14 @@ public sealed class GeoData : Component
 
     Action<string>? onSceneLoaded;
     Routine? lookup;
+    /// <summary>This launch's lookup has gone out.</summary>
+    bool lookedUp;
 
     protected override void OnCreated()
     {
         onSceneLoaded ??= _ =>
         {
-            if (World.Store.ReadString(ProgressKeys.WhichCountry) == AdsLinks.Pakistan) connect_server();
+            if (!lookedUp || World.Store.ReadString(ProgressKeys.WhichCountry) == AdsLinks.Pakistan) connect_server();
         };
         World.Scenes.Loaded += onSceneLoaded;
         connect_server();
@@ -34,9 +38,10 @@ public sealed class GeoData : Component
 
     public void connect_server()
     {
-        if (!World.Ads.OnlineLookups) return;
+        if (!AdsLinks.MayGoOnline(World)) return;
         // one lookup at a time: a scene load during a slow answer does not pile up requests
         if (IsLookingUp) return;
+        lookedUp = true;
         lookup = RunRoutine(Lookup());
     }
 

@@ -8,6 +8,7 @@ namespace Marksman.Game.Ads;
 /// server, so only well-formed ids become links, and a store link (market://) becomes its web page.</summary>
 public static partial class StoreLinks
 {
+    /// <summary>Where a package's page is: the default of the store-page setting, the package id appended.</summary>
     public const string PlayStorePage = "https://play.google.com/store/apps/details?id=";
     public const string AppStorePage = "https://apps.apple.com/app/id";
     /// <summary>A server's link is a short text; anything longer is not a link.</summary>
@@ -22,7 +23,7 @@ public static partial class StoreLinks
     public static bool IsPackageId(string? id) => !string.IsNullOrEmpty(id) && id.Length <= 255 && PackageId().IsMatch(id);
 
     /// <summary>The Play store web page of a package id; null for anything that is not a package id.</summary>
-    public static string? PlayPage(string? packageId) => IsPackageId(packageId) ? PlayStorePage + packageId : null;
+    public static string? PlayPage(string? packageId) => IsPackageId(packageId) ? AdsSettings.Current.StorePageUrl + packageId : null;
 
     /// <summary>The App Store page of a numeric id ("id" in front allowed); null otherwise.</summary>
     public static string? ApplePage(string? id)
@@ -59,6 +60,6 @@ public static partial class StoreLinks
     {
         var page = PlayPage(packageId);
         if (page == null) { world.Log.Info("store page not opened: \"" + (packageId ?? "") + "\" is not a package id"); return; }
-        world.Platform.OpenLink(page);
+        links.Open(world, page);
     }
 }

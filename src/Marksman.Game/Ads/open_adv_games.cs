@@ -15,7 +15,7 @@ public sealed class open_adv_games : Component
                 break;
             case PlatformKind.IPhone:
                 var page = StoreLinks.ApplePage(pkg_id);
-                if (page != null) World.Platform.OpenLink(page);
+                if (page != null) FrontEnd.links.Open(World, page);
                 else Log("App Store page not opened: \"" + pkg_id + "\" is not an App Store id");
                 break;
         }

@@ -41,7 +41,7 @@ public sealed class remote_more_games : Component
     {
         var old = (Game.Ads.account_is)(int)account_name_is;
         account_string = Enum.IsDefined(account_name_is) ? HouseAdsAccounts.BaseAddress(AdsSettings.Current.OldHouseAdsServer, old) : "";
-        if (World.Platform.Kind != PlatformKind.Android || !World.Ads.OnlineLookups || account_string.Length == 0) return;
+        if (World.Platform.Kind != PlatformKind.Android || !AdsLinks.MayGoOnline(World) || account_string.Length == 0) return;
         int n = World.EffectsRandom.Range(1, 4);
         serverUrl = account_string + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".html";
         onDone ??= ok => { if (!ok) can_fetch_url = true; };

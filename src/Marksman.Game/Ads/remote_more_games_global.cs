@@ -35,7 +35,7 @@ public sealed class remote_more_games_global : Component
 
     public void fetch()
     {
-        if (World.Platform.Kind != PlatformKind.Android || !World.Ads.OnlineLookups) return;
+        if (World.Platform.Kind != PlatformKind.Android || !AdsLinks.MayGoOnline(World)) return;
         if (account_string.Length == 0) { Log("more games link not fetched: no house-ads address for " + account_name_is); return; }
         int n = World.EffectsRandom.Range(1, 4);
         serverUrl = account_string + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".html";

@@ -268,7 +268,8 @@ public partial class main_menu_1
 
     public void open_more_games1() => links.Open(World, links.more_games_link1);
 
-    public void privacy() => links.Open(World, links.privacy_link);
+    /// <summary>The game's own privacy policy, in its panel.</summary>
+    public void privacy() => privacy_panel.Open(World);
 
     public void share_game()
     {

@@ -21,8 +21,7 @@ public sealed class InGameGUI : Component
     /// stops the touch look, the zoom watch and enemy fire.</summary>
     public static int Mode = BeforeStart;
 
-    public const string RateUsLink = "https://play.google.com/store/apps/details?id=com.marksman.sniper";
-    public const string MoreGamesLink = "https://play.google.com/store/apps/developer?id=Marksman+Games";
+    public const string RateUsLink = links.GooglePlayApp;
     public const string ShareSubject = "Marksman";
     public const string ShareText = "I am clearing the skies in Marksman, the sniper game. Try it: " + RateUsLink;
     /// <summary>Coins the share button gives.</summary>
@@ -421,7 +420,7 @@ public sealed class InGameGUI : Component
 
     public void rate_us_pressed()
     {
-        World.Platform.OpenLink(RateUsLink);
+        links.Open(World, links.RateLink());
         ClickSound();
     }
 
@@ -432,7 +431,7 @@ public sealed class InGameGUI : Component
         rate_us_check?.Activate(true);
     }
 
-    public void open_more_games() => World.Platform.OpenLink(MoreGamesLink);
+    public void open_more_games() => links.Open(World, links.more_games_link1);
 
     // ---- rockets and firing ----
 

@@ -58,6 +58,8 @@ public static class PreloadingSceneBuilder
         });
         accept.Click.Add(() => boot.yes_consent(0));
         Ads.AdsRig.AddToPreloading(world);
-        privacy.Click.Add(() => links.Open(world, links.privacy_link));
+        // the policy is shipped with the game: reading it before the consent asks nothing of the outside
+        PrivacyPanelTemplate.Build(world, canvas);
+        privacy.Click.Add(() => privacy_panel.Open(world));
     }
 }

@@ -101,6 +101,8 @@ public static class MainMenuTemplate
             missions.Activate(true);
             menu.Click();
         });
+        // last under the canvas, so it covers the settings panel that opens it
+        PrivacyPanelTemplate.Build(world, root);
         return menu;
     }
 

@@ -47,8 +47,16 @@ public class DesktopPlatformServicesTests
     {
         var log = new EngineLog { EchoToConsole = false };
         var p = new DesktopPlatformServices(log, _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+        Assert.False(p.TryTakeLinkFailure(out _));
         p.OpenLink("https://example.com/");
         Assert.True(log.Contains("could not be opened"));
+        // and the player is told
+        Assert.True(p.TryTakeLinkFailure(out var message));
+        Assert.Equal(DesktopPlatformServices.CouldNotOpen, message);
+        Assert.False(p.TryTakeLinkFailure(out _));
+        p.OpenLink("market://details?id=a.b");
+        Assert.True(p.TryTakeLinkFailure(out message));
+        Assert.Equal(DesktopPlatformServices.NotAWebLink, message);
     }
 
     [Fact]

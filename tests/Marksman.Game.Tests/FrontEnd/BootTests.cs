@@ -78,13 +78,26 @@ public class BootTests
     }
 
     [Fact]
-    public void The_privacy_button_of_the_dialog_opens_the_privacy_page()
+    public void The_privacy_button_of_the_dialog_shows_the_shipped_policy_in_the_language_shown_without_any_link()
     {
-        var platform = new RecordingPlatformServices();
-        using var host = FrontEndFixture.Launch(new MemoryProgressStore(), platform);
-        Assert.True(host.Click("consent_privacy_btn"));
-        Assert.Equal([links.privacy_link], platform.OpenedLinks);
-        Assert.True(host.IsShown("consent_dialog"));
+        foreach (var language in new[] { Marksman.Game.Content.TextTable.English, Marksman.Game.Content.TextTable.Arabic })
+        {
+            var platform = new RecordingPlatformServices();
+            var store = new MemoryProgressStore();
+            store.WriteInt(Marksman.Game.Level.ProgressKeys.LanguageSelected, language);
+            using var host = FrontEndFixture.Launch(store, platform);
+            language_changer.language_number = language;
+            Assert.True(host.Tap("consent_privacy_btn"));
+            Assert.Empty(platform.OpenedLinks);
+            Assert.True(host.IsShown("privacy_panel"));
+            var text = host.FindObject("privacy_text")!.Get<UiText>()!.Text;
+            Assert.Equal(privacy_panel.TextFor(host.World, language), text);
+            Assert.True(text.Length > 200);
+            Assert.Equal(language == Marksman.Game.Content.TextTable.Arabic, text.Any(c => c >= '\uFE70'));   // shaped Arabic forms
+            Assert.True(host.Tap("privacy_close_btn"));
+            Assert.True(host.IsShown("consent_dialog"));
+            language_changer.ResetShared();
+        }
     }
 
     [Fact]

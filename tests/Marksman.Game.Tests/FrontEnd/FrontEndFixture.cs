@@ -27,9 +27,10 @@ static class FrontEndFixture
     }
 
     /// <summary>The main menu, stepped once (its start steps have run).</summary>
-    public static HeadlessHost Menu(IProgressStore? store = null, RecordingPlatformServices? platform = null)
+    public static HeadlessHost Menu(IProgressStore? store = null, RecordingPlatformServices? platform = null, Marksman.Game.Ads.AdsSettings? settings = null)
     {
         var host = Host(store, platform);
+        if (settings != null) Marksman.Game.Ads.AdsSettings.Current = settings;
         host.Load(GameSetup.MainMenuScene).Step();
         return host;
     }

@@ -5,17 +5,56 @@ namespace Marksman.Game.Tests.FrontEnd;
 
 public class LinksAndShareTests
 {
-    [Fact]
-    public void Rate_more_games_and_privacy_open_the_game_s_web_pages()
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData("https://marksman.example/rate", "http://127.0.0.1:8080/more", "https://games.example/page/")]
+    public void Rate_more_games_and_the_banners_open_the_addresses_of_the_settings_and_privacy_opens_the_shipped_text(
+        string? rate, string? more, string? storePage)
     {
+        var settings = new Marksman.Game.Ads.AdsSettings();
+        if (rate != null) settings = settings with { RateUsUrl = rate, MoreGamesUrl = more!, StorePageUrl = storePage! };
         var platform = new RecordingPlatformServices();
-        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1), platform);
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1), platform, settings);
         Assert.True(host.Tap("rate_btn"));
         Assert.True(host.Tap("more_games_btn"));
+        var banner = host.World.Objects.First(o => o.Name == "house_play_btn" && o.IsActive);
+        host.TouchDown(banner.Get<UiRect>()!.ScreenRect.Center);
+        host.TouchUp();
+        Assert.Equal(3, platform.OpenedLinks.Count);
+        Assert.Equal(rate ?? links.GooglePlayApp, platform.OpenedLinks[0]);
+        Assert.Equal(more ?? links.GooglePlayDeveloper, platform.OpenedLinks[1]);
+        Assert.StartsWith((storePage ?? Marksman.Game.Ads.StoreLinks.PlayStorePage) + "com.marksman.", platform.OpenedLinks[2]);
+
         Assert.True(host.Tap("settings_btn"));
         Assert.True(host.Tap("privacy_btn"));
-        Assert.Equal([links.GooglePlayApp, links.GooglePlayDeveloper, links.PrivacyPolicy], platform.OpenedLinks);
-        Assert.All(platform.OpenedLinks, l => Assert.StartsWith("https://", l));
+        Assert.Equal(3, platform.OpenedLinks.Count);       // no browser for the policy
+        Assert.True(host.IsShown("privacy_panel"));
+        Assert.StartsWith("Marksman keeps everything it needs on this computer.", host.FindObject("privacy_text")!.Get<UiText>()!.Text);
+        Assert.True(host.Tap("privacy_close_btn"));
+        Assert.False(host.IsShown("privacy_panel"));
+    }
+
+    [Fact]
+    public void A_link_the_desktop_cannot_open_says_so_on_screen()
+    {
+        var platform = new RecordingPlatformServices { LinksFail = true };
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1), platform);
+        Assert.True(host.Tap("rate_btn"));
+        host.Step();
+        var toast = host.World.FindComponents<link_toast>().Single();
+        Assert.True(toast.IsShowing);
+        Assert.Equal("The link could not be opened: no web browser answered.", toast.Message);
+        // the message takes no touches and goes after a few seconds
+        Assert.True(host.Tap("more_games_btn"));
+        Assert.Equal(2, platform.OpenedLinks.Count);
+        host.StepSeconds(link_toast.ShowSeconds + 0.1f);
+        Assert.False(toast.IsShowing);
+
+        links.more_games_link1 = "market://not-a-web-page";
+        Assert.True(host.Tap("more_games_btn"));
+        Assert.Equal(2, platform.OpenedLinks.Count);
+        Assert.True(toast.IsShowing);
+        Assert.Equal("The link could not be opened: it is not a web address.", toast.Message);
     }
 
     [Theory]

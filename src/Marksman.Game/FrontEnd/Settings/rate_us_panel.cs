@@ -10,14 +10,14 @@ public sealed class rate_us_panel : Component
     /// <summary>Opens this game's store page and hides the prompt.</summary>
     public void rate_us_pressed()
     {
-        links.Open(World, RateLink());
+        links.Open(World, links.RateLink());
         Owner.Activate(false);
     }
 
     /// <summary>The level-end prompt's rate button: the store page, and the HUD never offers it again.</summary>
     public void rate_us_ingame_pressed()
     {
-        links.Open(World, RateLink());
+        links.Open(World, links.RateLink());
         World.Store.WriteInt(ProgressKeys.RateUsPressed, 1);
         Owner.Activate(false);
     }
@@ -26,7 +26,4 @@ public sealed class rate_us_panel : Component
 
     /// <summary>The menu's prompt doubles as the exit confirmation.</summary>
     public void close_main_menu_pressed() => World.Platform.Quit();
-
-    // the menu sets the link for the platform; a level opened straight from the command line has not been there
-    static string RateLink() => links.rate_us_link.Length > 0 ? links.rate_us_link : InGameGUI.RateUsLink;
 }
