@@ -38,6 +38,9 @@ public sealed class autoplay_bot : Component
     public const float TrimRate = 0.08f;
     /// <summary>A red crosshair counts only this near the enemy (radians): the rifle leaves it red over the sky.</summary>
     public const float MaxRedError = 0.035f;
+    /// <summary>Frames the start panel stays up before the bot taps START, as a player reads the level number
+    /// (and a watcher outside the process can see which level it is).</summary>
+    public const int StartPanelFrames = 45;
 
     public bool idle;
     /// <summary>The result line once the level has ended, else null.</summary>
@@ -120,7 +123,7 @@ public sealed class autoplay_bot : Component
 
     void PressStart()
     {
-        if (startTries++ % 10 != 0 || !Shown(startButton, out var rect)) return;
+        if (++startTries < StartPanelFrames || startTries % 10 != 0 || !Shown(startButton, out var rect)) return;
         World.Input.SetFinger(StartFinger, rect.Center);
         startDown = true;
     }

@@ -62,6 +62,7 @@ public sealed class LayoutSnapshot
         var sb = new StringBuilder();
         sb.Append($"layout #{Serial}: scene \"{Scene}\", window {Window.Width}x{Window.Height}, canvases [{string.Join(", ", Canvases)}], panels [{string.Join(", ", Panels)}]");
         sb.Append("; controls: ").Append(string.Join("; ", Controls));
+        sb.Append("; texts: ").Append(string.Join("; ", Texts.Select(t => $"{t.Name} \"{t.Text}\"")));
         return sb.ToString();
     }
 }

@@ -11,7 +11,7 @@ public class PlayThroughTests
     static string Loaded(string scene) => string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneLoadedLine, scene);
 
     [Fact]
-    public void A_new_player_accepts_plays_level_one_and_reaches_the_level_end_ad()
+    public void A_new_player_accepts_plays_level_one_closes_the_ad_and_goes_on_to_level_two()
     {
         var missing = XDisplay.MissingTools();
         Assert.True(missing.Count == 0, "the end-to-end test needs " + string.Join(", ", missing) + " (.ci/run installs them)");
@@ -47,7 +47,7 @@ public class PlayThroughTests
             coinsBefore = game.StoreInt("total_coins") ?? 0;
             OpenLevel(game, 1, Short, SceneLoad);
             game.WaitForOutput(Loaded("assult_scene"), SceneLoad);
-            game.WaitForLayout("the level's HUD", l => l.Scene == "assult_scene" && l.Find("pause_btn") != null, SceneLoad);
+            StartPanelSays(game, 1);
         });
 
         Step("the bot plays level 1 in the window and wins", () =>
@@ -68,6 +68,69 @@ public class PlayThroughTests
             Thread.Sleep(500); // the layout is written a moment before the frame is on screen
             Shot("level-end-ad");
         });
+
+        Step("X closes the ad and the success panel shows the coins the store got", () =>
+        {
+            game.Click("ad_close_btn", Short);
+            var layout = game.WaitForLayout("the success panel without the ad", l => !l.Canvases.Contains("local_ad_interstitial") && l.Shows("level_success_panel"), Short);
+            game.WaitForControl("success_next_btn", Short);
+            int earned = (game.StoreInt("total_coins") ?? 0) - coinsBefore;
+            Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Layout()!.TextOf("game_end_total_coins"));
+            Shot("success");
+        });
+
+        Step("NEXT opens the level grid and level 2 starts", () =>
+        {
+            game.Click("success_next_btn", Short);
+            game.WaitForOutput(Loaded("main_menu"), SceneLoad, count: 2);
+            game.WaitForControl("level_btn_2", SceneLoad, l => l.Scene == "main_menu" && l.Shows("level_selection_panel"));
+            OpenLevel(game, 2, Short, SceneLoad);
+            game.WaitForOutput(Loaded("assult_scene"), SceneLoad, count: 2);
+            StartPanelSays(game, 2);
+            game.WaitForControl("fire_button", SceneLoad, l => l.Scene == "assult_scene" && !l.Shows("start_panel"));
+            Shot("level-2-play");
+        });
+
+        Step("Escape pauses the level and Escape again resumes it", () =>
+        {
+            game.X.TapKey("Escape");
+            game.WaitForControl("resume_btn", Short, l => l.Shows("pause_panel"));
+            Shot("paused");
+            game.X.TapKey("Escape");
+            game.WaitForControl("pause_btn", Short, l => !l.Shows("pause_panel"));
+        });
+
+        Step("a quick click (press and release at once) presses RESUME", () =>
+        {
+            game.X.TapKey("Escape");
+            var resume = game.WaitForControl("resume_btn", Short, l => l.Shows("pause_panel"));
+            var (x, y) = game.ScreenPoint(resume);
+            game.X.QuickClick(x, y);
+            game.WaitForControl("pause_btn", Short, l => !l.Shows("pause_panel"));
+        });
+
+        Step("F11 lays the interface out for the full screen and back", () =>
+        {
+            ResizeAndCheck(game, 960, 540, "pause_btn", null);
+            var windowed = game.Layout()!.Find("pause_btn")!;
+            game.X.TapKey("F11");
+            game.WaitFor("the window to fill the screen", () =>
+                game.X.Geometry(game.Window) is var g && (g.Width, g.Height) == (XDisplay.ScreenWidth, XDisplay.ScreenHeight) ? "" : null, Short);
+            var full = game.WaitForControl("pause_btn", Short, l => (l.Window.Width, l.Window.Height) == (XDisplay.ScreenWidth, XDisplay.ScreenHeight));
+            Assert.True(full.Width > windowed.Width && full.X > windowed.X, $"the pause button should grow and move right with the full screen: {windowed} then {full}");
+            Shot("fullscreen");
+            game.X.TapKey("F11");
+            game.WaitForControl("pause_btn", Short, l => (l.Window.Width, l.Window.Height) == (960, 540));
+        });
+    }
+
+    /// <summary>The level's start panel, which the bot leaves up for a moment before it taps START, shows the level number.</summary>
+    static void StartPanelSays(GameUnderTest game, int level)
+    {
+        // the panel is built with a placeholder number, which the level's starter replaces on its first frame
+        var number = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        game.WaitForLayout($"the start panel with level number {number}",
+            l => l.Scene == "assult_scene" && l.Shows("start_panel") && l.TextOf("level_show_text") == number, SceneLoad);
     }
 
     /// <summary>From the menu's home panel (or its level grid) through the weapon and store panels into a level.</summary>

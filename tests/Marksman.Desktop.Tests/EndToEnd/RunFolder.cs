@@ -7,8 +7,9 @@ namespace Marksman.Desktop.Tests.EndToEnd;
 /// store and the screenshots), and the numbered steps of the run, each written to its step log.</summary>
 public sealed class RunFolder
 {
-    /// <summary>Runs kept under the temporary folder; older ones are removed when a new one starts.</summary>
-    const int KeptRuns = 8;
+    /// <summary>Runs older than this are removed when a new one starts (runs of other checkouts may be going
+    /// on at the same time, so nothing recent is touched).</summary>
+    static readonly TimeSpan KeptFor = TimeSpan.FromHours(6);
 
     readonly string stepLog;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -26,9 +27,9 @@ public sealed class RunFolder
     {
         var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "marksman-e2e");
         Directory.CreateDirectory(root);
-        var old = new DirectoryInfo(root).GetDirectories().OrderByDescending(d => d.CreationTimeUtc).Skip(KeptRuns - 1);
-        foreach (var d in old)
+        foreach (var d in new DirectoryInfo(root).GetDirectories())
         {
+            if (DateTime.UtcNow - d.LastWriteTimeUtc < KeptFor) continue;
             try { d.Delete(true); }
             catch (IOException) { } // another run may still be using it
             catch (UnauthorizedAccessException) { }
