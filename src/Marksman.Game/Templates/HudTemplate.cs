@@ -88,17 +88,22 @@ public static class HudTemplate
         Label(world, "mission_caption", startBox, "Clear every enemy to win.", Centre, new Vector2(0, -30), new Vector2(480, 36), 24);
         startBox.Add<popup_scaling>(p => p.initial_scale_factor = 0.5f);
         var startBtn = Button(world, "start_btn", startBox, "START", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), GoColor, 36).OnKeys(InputButtons.Confirm);
-        var tips = Box(world, "tips_panel", root, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(640, 60), BarBack);
-        Label(world, "tips_text", tips, "Drag to look around, zoom in and fire at the soldiers.", Centre, Vector2.Zero, new Vector2(620, 50), 22);
+        // every message takes the same place under the kill count, one at a time, clear of every control
+        var tips = Box(world, "tips_panel", root, Top, new Vector2(0, -80), new Vector2(820, 48), BarBack);
+        tips.Get<UiImage>()!.RaycastTarget = false;
+        var tipsText = Label(world, "tips_text", tips, "Drag to look around, zoom in and fire at the soldiers.", Centre, Vector2.Zero, new Vector2(800, 44), 21);
+        tipsText.Add<scheme_text>(t => { t.drag_key = "tips_text"; t.mouse_key = "tips_text_mouse"; });
         tips.Add<curve_fadeout_image>(f => { f.initial_offset = 0f; f.final_offset = BarBack.A; f.speed = 0.8f; });
         tips.Add<diable_after>(d => d.disable_after = 8f);
         tips.Activate(false);
         var tutorial = Stretch(world, "tutorial_panel", root);
         var banner = Box(world, "tutorial_banner", tutorial, Top, new Vector2(0, -80), new Vector2(520, 44), BarBack);
+        banner.Get<UiImage>()!.RaycastTarget = false;
         Label(world, "tutorial_text", banner, "Destroy every enemy on the field.", Centre, Vector2.Zero, new Vector2(500, 40), 22);
         banner.Add<diable_after>(d => d.disable_after = 6f);
-        TutorialSteps(world, tutorial);
+        var steps = TutorialSteps(world, tutorial);
         tutorial.Activate(false);
+        root.Add<message_slot>(m => m.messages = [.. steps, banner, tips]);
 
         // ---- pause panel ----
         var pausePanel = Stretch(world, "pause_panel", root, Dim);
@@ -220,29 +225,33 @@ public static class HudTemplate
     }
 
     /// <summary>The first run's three steps (look, zoom, shoot) on the object tagged "tutorial", inside the
-    /// panel the level starter shows at the start button.</summary>
-    static void TutorialSteps(World world, SceneObject panel)
+    /// panel the level starter shows at the start button. Each speaks of the controls of the chosen scheme,
+    /// and only its button takes touches, so a drag that starts on the card still turns the view.</summary>
+    static SceneObject[] TutorialSteps(World world, SceneObject panel)
     {
         var tut = Stretch(world, "tutorial", panel);
         tut.Tag = tutorial.TutorialTag;
-        SceneObject Step(string name, string text, string button, out UiButton next)
+        SceneObject Step(string name, string text, string key, string button, out UiButton next)
         {
             // wide enough that the longest hint (and its Arabic) ends before the button
             var o = Box(world, name, tut, Centre, new Vector2(0, 190), new Vector2(800, 96), PanelColor);
-            Label(world, name + "_text", o, text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(600, 80), 22, TextAlign.Left);
+            o.Get<UiImage>()!.RaycastTarget = false;
+            var label = Label(world, name + "_text", o, text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(600, 80), 22, TextAlign.Left);
+            label.Add<scheme_text>(t => { t.drag_key = key; t.mouse_key = key + "_mouse"; });
             next = Button(world, name + "_btn", o, button, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(150, 60), GoColor, 24, pivot: new Vector2(1, 0.5f));
             o.Add<popup_scaling>(p => p.initial_scale_factor = 0.5f);
             o.Activate(false);
             return o;
         }
-        var look = Step("move_tut_panel", "Drag anywhere to look around.", "NEXT", out var lookNext);
-        var zoom = Step("zoom_btn_panel", "Now zoom in: slide the zoom bar or press ZOOM.", "NEXT", out var zoomNext);
-        var shoot = Step("shoot_tut_panel", "Aim at a soldier and press FIRE.", "GOT IT", out var shootDone);
+        var look = Step("move_tut_panel", "Drag anywhere to look around.", "tut_look", "NEXT", out var lookNext);
+        var zoom = Step("zoom_btn_panel", "Now zoom in: drag the zoom ring down or press ZOOM.", "tut_zoom", "NEXT", out var zoomNext);
+        var shoot = Step("shoot_tut_panel", "Aim at a soldier and press FIRE.", "tut_shoot", "GOT IT", out var shootDone);
         var t = tut.Add<tutorial>(c => { c.move_tut_panel = look; c.zoom_btn_panel = zoom; c.shoot_tut_panel = shoot; });
         tut.Add<tutorial_watch>();
         lookNext.Click.Add(t, nameof(tutorial.Zoom_tut));
         zoomNext.Click.Add(t, nameof(tutorial.zoom_move_tut));
         shootDone.Click.Add(t, nameof(tutorial.complete_tut));
+        return [look, zoom, shoot];
     }
 
     /// <summary>Three stars over the success panel's rows that pop in one after another once it has landed.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Craft;
 using Marksman.Game.Level;
+using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Tests.Level;
 
@@ -9,11 +10,105 @@ public class TutorialTests
 {
     static int Tut(HeadlessHost host) => host.World.Store.ReadInt(ProgressKeys.Tut);
 
-    static MemoryProgressStore StoreWithTut(int? tut)
+    static MemoryProgressStore StoreWithTut(int? tut, ControlScheme scheme = ControlScheme.DragLook)
     {
         var store = new MemoryProgressStore();
         if (tut is { } t) store.WriteInt(ProgressKeys.Tut, t);
+        store.WriteInt(ProgressKeys.ControlScheme, (int)scheme);
         return store;
+    }
+
+    static Vector2 CentreOf(HeadlessHost host, string name) => host.FindObject(name)!.Get<UiRect>()!.ScreenRect.Center;
+
+    [Theory]
+    [InlineData(400f, 300f, 600f, 300f, true)]    // a short drag across the view: 20 degrees at most
+    [InlineData(300f, 550f, 500f, 550f, true)]    // a drag that starts on the step's card
+    [InlineData(400f, 300f, 400f, 380f, false)]   // too short to be looking around
+    public void The_look_step_ends_when_the_player_drags_the_view(float x0, float y0, float x1, float y1, bool advances)
+    {
+        using var host = LevelFixture.Playing(1, StoreWithTut(null));
+        Assert.True(host.Shown("move_tut_panel"));
+        host.Drag(new Vector2(x0, y0), new Vector2(x1, y1), frames: 12);
+        host.Step();
+        Assert.Equal(advances ? tutorial.ZoomStep : tutorial.LookStep, Tut(host));
+    }
+
+    [Fact]
+    public void A_drag_on_the_zoom_ring_is_no_look_around()
+    {
+        using var host = LevelFixture.Playing(1, StoreWithTut(null));
+        var ring = CentreOf(host, "zoom_ring");
+        host.Drag(ring, ring - new Vector2(0, 200), frames: 12);
+        host.Step();
+        Assert.Equal(tutorial.LookStep, Tut(host));
+    }
+
+    [Fact]
+    public void In_mouse_look_the_steps_speak_of_the_mouse_and_moving_it_ends_the_look_step()
+    {
+        using var host = LevelFixture.Playing(1, StoreWithTut(null, ControlScheme.MouseLook));
+        host.Step();
+        Assert.Equal("Move the mouse to look around.", host.Text("move_tut_panel_text"));
+        host.World.Input.SetPointerCaptured(true);
+        for (int i = 0; i < 10; i++) { host.World.Input.AddPointerMotion(new Vector2(20, 0)); host.Step(); }
+        Assert.Equal(tutorial.ZoomStep, Tut(host));
+        Assert.Contains("right mouse button", host.Text("zoom_btn_panel_text"));
+
+        // holding the right button is the zoom the step asks for
+        host.Key(Marksman.Engine.InputButtons.Secondary, true);
+        Assert.True(host.StepUntil(() => Tut(host) == tutorial.ShootStep, 600));
+        Assert.Contains("left mouse button", host.Text("shoot_tut_panel_text"));
+    }
+
+    [Fact]
+    public void In_drag_look_the_steps_speak_of_dragging_and_the_zoom_ring()
+    {
+        using var host = LevelFixture.Playing(1, StoreWithTut(null));
+        Assert.Equal("Drag anywhere to look around.", host.Text("move_tut_panel_text"));
+        Assert.True(host.Click("move_tut_panel_btn"));
+        host.Step();
+        Assert.Contains("zoom ring", host.Text("zoom_btn_panel_text"));
+        Assert.DoesNotContain("zoom bar", host.Text("zoom_btn_panel_text"));
+    }
+
+    /// <summary>The messages that are on screen now.</summary>
+    static List<string> MessagesShown(HeadlessHost host)
+    {
+        var shown = new List<string>();
+        foreach (var name in new[] { "move_tut_panel", "zoom_btn_panel", "shoot_tut_panel", "tutorial_banner", "tips_panel" })
+            if (host.Shown(name)) shown.Add(name);
+        return shown;
+    }
+
+    [Fact]
+    public void One_message_shows_at_a_time_and_none_covers_a_control()
+    {
+        using var host = LevelFixture.Playing(1, StoreWithTut(null));
+        var seen = new List<string>();
+        void Check()
+        {
+            var shown = MessagesShown(host);
+            Assert.True(shown.Count <= 1, "on screen together: " + string.Join(", ", shown));
+            if (shown.Count == 0) return;
+            if (!seen.Contains(shown[0])) seen.Add(shown[0]);
+            var rect = host.FindObject(shown[0])!.Get<UiRect>()!.ScreenRect;
+            foreach (var o in host.World.Objects)
+            {
+                if (!o.IsActive || o.Get<UiButton>() is not { IsActiveAndEnabled: true } || o.Parent?.Name == shown[0]) continue;
+                var b = o.Get<UiRect>()!.ScreenRect;
+                bool overlap = b.X < rect.Right && rect.X < b.Right && b.Y < rect.Top && rect.Y < b.Top;
+                Assert.False(overlap, $"{shown[0]} covers {o.Name}");
+            }
+        }
+        Check();
+        Assert.True(host.Click("move_tut_panel_btn"));
+        host.Step(); Check();
+        Assert.True(host.Click("zoom_btn_panel_btn"));
+        host.Step(); Check();
+        Assert.True(host.Click("shoot_tut_panel_btn"));
+        for (int i = 0; i < 60 * 16; i++) { host.Step(); Check(); }
+        // the objective and the first level's tip come after the tutorial, one after the other
+        Assert.Equal(new[] { "move_tut_panel", "zoom_btn_panel", "shoot_tut_panel", "tutorial_banner", "tips_panel" }, seen);
     }
 
     [Fact]

@@ -1,0 +1,46 @@
+using Marksman.Engine;
+
+namespace Marksman.Game.Level;
+
+/// <summary>Keeps the HUD's messages (the tutorial's steps, the objective banner, the first level's tip)
+/// to one on screen at a time: when several are shown, the most important stays and the others wait,
+/// each coming up once the ones before it have gone.</summary>
+public sealed class message_slot : Component
+{
+    /// <summary>The messages, most important first.</summary>
+    public SceneObject?[] messages = [];
+
+    bool[] waiting = [];
+
+    /// <summary>The message on screen, or null.</summary>
+    public SceneObject? Shown { get; private set; }
+
+    protected override void OnStarted() => waiting = new bool[messages.Length];
+
+    protected override void OnAfterFrame()
+    {
+        if (waiting.Length != messages.Length) waiting = new bool[messages.Length];
+        SceneObject? shown = null;
+        for (int i = 0; i < messages.Length; i++)
+        {
+            var m = messages[i];
+            if (m == null || !m.IsActive) continue;
+            if (shown == null) { shown = m; continue; }
+            m.Activate(false);
+            waiting[i] = true;
+        }
+        if (shown == null)
+        {
+            for (int i = 0; i < messages.Length; i++)
+            {
+                if (!waiting[i]) continue;
+                waiting[i] = false;
+                var m = messages[i];
+                if (m == null || m.IsDestroyed) continue;
+                m.Activate(true);
+                if (m.IsActive) { shown = m; break; }
+            }
+        }
+        Shown = shown;
+    }
+}
