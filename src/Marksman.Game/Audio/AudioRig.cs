@@ -36,9 +36,11 @@ public static class AudioRig
     public static voice_subtitles AddSubtitles(World world, SceneObject hudRoot)
     {
         var holder = world.NewObject("voice_subtitles", hudRoot);
-        holder.Add<UiRect>(r => r.At(UiKit.Bottom, new Vector2(0, 150), new Vector2(900, 48)));
-        var strip = UiKit.Box(world, "voice_subtitle_strip", holder, UiKit.Centre, Vector2.Zero, new Vector2(900, 48), new Rgba(0f, 0f, 0f, 0.55f));
-        var label = UiKit.Label(world, "voice_subtitle_text", strip, "", UiKit.Centre, Vector2.Zero, new Vector2(880, 44), 28);
+        // above the ammunition, between the swap button and the reload and zoom buttons, covering none
+        holder.Add<UiRect>(r => r.At(UiKit.Bottom, new Vector2(-90, 200), new Vector2(720, 44)));
+        var strip = UiKit.Box(world, "voice_subtitle_strip", holder, UiKit.Centre, Vector2.Zero, new Vector2(720, 44), new Rgba(0f, 0f, 0f, 0.55f));
+        strip.Get<UiImage>()!.RaycastTarget = false;
+        var label = UiKit.Label(world, "voice_subtitle_text", strip, "", UiKit.Centre, Vector2.Zero, new Vector2(700, 40), 24);
         label.Get<UiText>()!.Color = new Rgba(1f, 0.95f, 0.7f);
         return holder.Add<voice_subtitles>(s => { s.text = label.Get<UiText>(); s.panel = strip; });
     }

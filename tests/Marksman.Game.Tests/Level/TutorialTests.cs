@@ -85,20 +85,27 @@ public class TutorialTests
     {
         using var host = LevelFixture.Playing(1, StoreWithTut(null));
         var seen = new List<string>();
+        void CoversNoControl(string message)
+        {
+            var rect = host.FindObject(message)!.Get<UiRect>()!.ScreenRect;
+            foreach (var o in host.World.Objects)
+            {
+                if (!o.IsActive || o.Get<UiButton>() is not { IsActiveAndEnabled: true } || o.Parent?.Name == message) continue;
+                var b = o.Get<UiRect>()!.ScreenRect;
+                bool overlap = b.X < rect.Right && rect.X < b.Right && b.Y < rect.Top && rect.Y < b.Top;
+                Assert.False(overlap, $"{message} covers {o.Name}");
+            }
+        }
+        bool captioned = false;
         void Check()
         {
+            // the voice's captions come and go with its lines, beside the messages
+            if (host.Shown("voice_subtitle_strip")) { captioned = true; CoversNoControl("voice_subtitle_strip"); }
             var shown = MessagesShown(host);
             Assert.True(shown.Count <= 1, "on screen together: " + string.Join(", ", shown));
             if (shown.Count == 0) return;
             if (!seen.Contains(shown[0])) seen.Add(shown[0]);
-            var rect = host.FindObject(shown[0])!.Get<UiRect>()!.ScreenRect;
-            foreach (var o in host.World.Objects)
-            {
-                if (!o.IsActive || o.Get<UiButton>() is not { IsActiveAndEnabled: true } || o.Parent?.Name == shown[0]) continue;
-                var b = o.Get<UiRect>()!.ScreenRect;
-                bool overlap = b.X < rect.Right && rect.X < b.Right && b.Y < rect.Top && rect.Y < b.Top;
-                Assert.False(overlap, $"{shown[0]} covers {o.Name}");
-            }
+            CoversNoControl(shown[0]);
         }
         Check();
         Assert.True(host.Click("move_tut_panel_btn"));
@@ -109,6 +116,7 @@ public class TutorialTests
         for (int i = 0; i < 60 * 16; i++) { host.Step(); Check(); }
         // the objective and the first level's tip come after the tutorial, one after the other
         Assert.Equal(new[] { "move_tut_panel", "zoom_btn_panel", "shoot_tut_panel", "tutorial_banner", "tips_panel" }, seen);
+        Assert.True(captioned);
     }
 
     [Fact]
