@@ -28,7 +28,8 @@ public sealed class equip_weapon_buttons : Component
     {
         weapon_no = game_data.Instance.ist_weapon_no;
         my_weapon_no = Get<guns>()?.this_weapon_no ?? my_weapon_no;
-        bool equipped = weapon_no == my_weapon_no;
+        // a fresh install has selected nothing yet, which counts as weapon 1: its card must offer the way on
+        bool equipped = (weapon_no == 0 ? 1 : weapon_no) == my_weapon_no;
         equiped_btn_obj?.Activate(equipped);
         equip_btn_obj?.Activate(!equipped);
         play_button?.Activate(equipped);

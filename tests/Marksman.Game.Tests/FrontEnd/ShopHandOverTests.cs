@@ -71,26 +71,21 @@ public class ShopHandOverTests
         var store = new RecordingStore();
         store.WriteInt(ProgressKeys.WeaponUnlocked(2), 1);
         using var host = Open(store);
-        // nothing stored yet: the first read makes it 0, and no card counts as equipped
+        // nothing stored yet: the first read makes it 0, which counts as weapon 1, so its card is the equipped one
         Assert.Equal(0, host.Int(ProgressKeys.WeaponSel1));
-        Assert.True(host.Active("weapon_1_equip_btn"));
-        Assert.False(host.Active("weapon_1_equipped"));
-        Assert.False(host.Active("weapon_1_next_btn"));
-
-        Assert.True(host.Click("weapon_1_equip_btn"));
-        host.Step();
-        Assert.Equal(1, host.Int(ProgressKeys.WeaponSel1));
-        Assert.True(host.Active("weapon_1_equipped"));
         Assert.False(host.Active("weapon_1_equip_btn"));
+        Assert.True(host.Active("weapon_1_equipped"));
         Assert.True(host.Active("weapon_1_next_btn"));
 
         host.ShowWeapon(2);
+        Assert.True(host.Active("weapon_2_equip_btn"));
+        Assert.False(host.Active("weapon_2_next_btn"));
         Assert.True(host.Click("weapon_2_equip_btn"));
         host.Step();
         Assert.Equal(2, host.Int(ProgressKeys.WeaponSel1));
         Assert.True(host.Active("weapon_2_next_btn"));
         var card1 = Weapons.Cards[1]!.Get<equip_weapon_buttons>()!;
-        Assert.Equal(1, card1.weapon_no); // refreshed when it is shown next
+        Assert.Equal(0, card1.weapon_no); // what it read when last shown; refreshed when it is shown next
 
         host.ShowWeapon(1);
         Assert.Equal(2, card1.weapon_no);

@@ -27,6 +27,9 @@ public class ShopWeaponTests
         Assert.Equal(1, host.Int(ProgressKeys.CurrentWeapon));
         Assert.True(host.Active("weapon_1_unlocked"));
         Assert.False(host.Active("weapon_1_locked"));
+        // nothing selected yet counts as weapon 1: it shows as equipped and the way on to the level is there
+        Assert.True(host.Active("weapon_1_equipped"));
+        Assert.True(host.Active("weapon_1_next_btn"));
 
         host.ShowWeapon(2);
         Assert.False(host.Active("weapon_1"));
