@@ -101,12 +101,11 @@ public class MainMenuTests
         Assert.Equal(!open, host.FindButton("mission_btn_1") == null);
     }
 
-    /// <summary>From the weapon panel a level button opened: equip the first weapon and go on to the store.</summary>
+    /// <summary>From the weapon panel a level button opened: go on to the store with the first weapon.</summary>
     static void EquipAndGoToStore(HeadlessHost host)
     {
         Assert.True(host.IsShown(ShopLinks.WeaponPanelName));
-        Assert.False(host.IsShown("weapon_1_next_btn")); // nothing equipped on a fresh install
-        Assert.True(host.Tap("weapon_1_equip_btn"));
+        Assert.False(host.IsShown("weapon_1_equip_btn")); // a fresh install's weapon 1 is the equipped one
         Assert.True(host.Tap("weapon_1_next_btn"));
         Assert.True(host.IsShown("store_panel"));
         Assert.True(host.IsShown("store_play_btn"));
@@ -428,7 +427,7 @@ public class FrontEndWalkTests
                      "weapons_btn", "weapon_next_btn", "weapon_prev_btn", "weapon_1_upgrade_btn", "upgrade_back_btn", "weapon_back_btn",
                      "store_btn", "store_tab_1", "store_tab_0", "store_back_btn",
                      "missions_btn", "mission_back_btn", "play_btn", "level_missions_btn", "mission_btn_0", "level_btn_1",
-                     "weapon_1_equip_btn", "weapon_1_next_btn", "store_back_btn", "weapon_1_next_btn", "store_play_btn" })
+                     "weapon_1_next_btn", "store_back_btn", "weapon_1_next_btn", "store_play_btn" })
             Assert.True(host.Tap(b), b);
         host.StepUntil(() => host.Any("percentage_loaded").Get<UiText>()!.Text == loading_text.DoneText);
         Assert.Equal(GameSetup.MainMenuScene, host.World.Scenes.ActiveScene);
