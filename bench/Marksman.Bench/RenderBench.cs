@@ -6,7 +6,9 @@ namespace Marksman.Bench;
 
 /// <summary>Frame cost of the real window at 1280 x 720 without vsync. With no scene named it measures the
 /// assault scene at level 40 (the game's real load: terrain, soldiers, helicopters, HUD, the rifle) and then
-/// the art kit, whose figure stays the last line. Without a display it starts itself again under xvfb-run.
+/// the art kit, whose figure stays the last line. Beside the assault's render line it prints the frame rate and
+/// processor use the frame cap gives in play, with the game paused, and in the main menu. Without a display
+/// it starts itself again under xvfb-run.
 /// Usage: render [SCENE] [--level N] [--screenshot FILE]</summary>
 static class RenderBench
 {
@@ -29,15 +31,15 @@ static class RenderBench
             else { Console.Error.WriteLine($"render: unexpected '{args[i]}'; usage: render [SCENE] [--level N] [--screenshot FILE]"); return 2; }
         }
         if (scene != null) return Measure(scene, level, shot);
-        int code = Measure(AssaultScene, AssaultLevel, null, label: $"render {AssaultScene} level {AssaultLevel}");
+        int code = Measure(AssaultScene, AssaultLevel, null, label: $"render {AssaultScene} level {AssaultLevel}", pacing: true);
         if (code != 0) return code;
         return Measure("art_kit", null, shot);
     }
 
-    static int Measure(string scene, int? level, string? shot, string label = "render")
+    static int Measure(string scene, int? level, string? shot, string label = "render", bool pacing = false)
     {
         var store = Path.Combine(Directory.CreateTempSubdirectory("marksman-bench-").FullName, "progress.db");
-        var options = new DesktopOptions { Scene = scene, Level = level, Width = 1280, Height = 720, VSync = false, Seed = 7, StorePath = store };
+        var options = new DesktopOptions { Scene = scene, Level = level, Width = 1280, Height = 720, VSync = false, Fps = 0, Seed = 7, StorePath = store };
         // an X server started without -noreset restarts when the last window closes, so the second scene's
         // window may knock while it is away: try again for a little while
         GameWindow? opened = null;
@@ -54,7 +56,7 @@ static class RenderBench
         for (int i = 0; i < WarmUpFrames; i++)
         {
             // a level waits behind its start panel; press START so the wave is on the field while measuring
-            if (i == 10) PressStart(window.World);
+            if (i == 10) PressButton(window.World, "start_btn");
             window.Frame();
         }
 
@@ -83,13 +85,42 @@ static class RenderBench
         Console.WriteLine($"scene {scene}{(level is { } lv ? $" level {lv}" : "")}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {window.Triangles} triangles and {window.Renderers} renderers in the last frame, {allocated / MeasuredFrames} bytes allocated per frame");
         Console.WriteLine($"parts p50/p99 ms: simulation {step[mid]:F2}/{step[high]:F2}, draw {draw[mid]:F2}/{draw[high]:F2}, present {present[mid]:F2}/{present[high]:F2}");
         Console.WriteLine($"{label}: fps {MeasuredFrames / seconds:F1}, frame ms p50 {p50:F2} p99 {p99:F2}, draw calls {calls[mid]}");
+        if (pacing) Console.WriteLine(Pacing(window));
         return 0;
     }
 
-    static void PressStart(World world)
+    const double PacingSeconds = 4;
+
+    /// <summary>The frame cap switched on: play as it is, then paused through the pause button, then the
+    /// main menu; frames per second and processor use (all threads, as a share of one core) of each.</summary>
+    static string Pacing(GameWindow window)
+    {
+        window.SetFrameCap(null);
+        var (playFps, playCpu) = Paced(window);
+        PressButton(window.World, "pause_btn");
+        var (pauseFps, pauseCpu) = Paced(window);
+        window.World.Scenes.LoadNow("main_menu");
+        var (menuFps, menuCpu) = Paced(window);
+        return $"pacing: menu fps {menuFps:F1} cpu% {menuCpu:F0}, play fps {playFps:F1} cpu% {playCpu:F0}, pause fps {pauseFps:F1} cpu% {pauseCpu:F0}";
+    }
+
+    static (double Fps, double CpuPercent) Paced(GameWindow window)
+    {
+        // a second to settle: the pacer learns what a frame of the new screen costs
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < 1) window.Frame();
+        var cpu0 = Environment.CpuUsage.TotalTime;
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (clock.Elapsed.TotalSeconds < PacingSeconds) { window.Frame(); frames++; }
+        double s = clock.Elapsed.TotalSeconds;
+        return (frames / s, (Environment.CpuUsage.TotalTime - cpu0).TotalSeconds / s * 100);
+    }
+
+    static void PressButton(World world, string name)
     {
         foreach (var o in world.Objects)
-            if (o.IsActive && o.Name == "start_btn" && o.Get<UiButton>() is { IsActiveAndEnabled: true, Interactable: true } b) { b.PerformClick(); return; }
+            if (o.IsActive && o.Name == name && o.Get<UiButton>() is { IsActiveAndEnabled: true, Interactable: true } b) { b.PerformClick(); return; }
     }
 
     static int RunUnderXvfb(string[] args)

@@ -21,7 +21,7 @@ static class ShotsTour
         var levels = args.Length > 2 ? args.Skip(2).Select(int.Parse).ToArray() : new[] { 1, 23, 45 };
         var store = Path.Combine(Directory.CreateTempSubdirectory("marksman-shots-").FullName, "progress.db");
         GameSetup.StartLevel = levels[0];
-        var options = new DesktopOptions { Scene = GameSetup.AssaultScene, Width = 1280, Height = 720, VSync = false, Seed = 3, StorePath = store };
+        var options = new DesktopOptions { Scene = GameSetup.AssaultScene, Width = 1280, Height = 720, VSync = false, Fps = 0, Seed = 3, StorePath = store };
         using var window = GameWindow.Open(options, out int failure);
         if (window == null) return failure;
         var world = window.World;

@@ -19,6 +19,11 @@ public sealed class DesktopOptions
     /// <summary>A headless run writes the mix of everything it played to this WAV file.</summary>
     public string? SoundOutPath { get; set; }
     public bool VSync { get; set; } = true;
+    /// <summary>Frame cap: null holds play at the display's refresh where vsync holds it, else at 60;
+    /// 0 draws as fast as it can (menus too), for the benchmark.</summary>
+    public int? Fps { get; set; }
+    /// <summary>Prints the engine's log lines on the console as well as the game's warnings and errors.</summary>
+    public bool Verbose { get; set; }
     public bool Autoplay { get; set; }
     public bool Idle { get; set; }
     public bool Help { get; set; }
@@ -26,6 +31,8 @@ public sealed class DesktopOptions
     public string? LayoutOutPath { get; set; }
 
     public static DesktopOptions Current { get; set; } = new();
+
+    public const int MaxFps = 1000;
 
     public const string Usage =
         "usage: Marksman.Desktop [options]\n" +
@@ -39,6 +46,8 @@ public sealed class DesktopOptions
         "  --headless         run the simulation without a window (600 frames unless --frames)\n" +
         "  --sound-out FILE   with --headless: write the run's sound mix to a WAV file\n" +
         "  --no-vsync         do not wait for the display's refresh\n" +
+        "  --fps N            frame cap where vsync does not hold the rate (default 60; 0 uncapped)\n" +
+        "  --verbose          print the engine's log lines on the console too\n" +
         "  --autoplay         let the game play itself\n" +
         "  --idle             start idle\n" +
         "  --layout-out FILE  keep FILE up to date with the on-screen controls and their rectangles (JSON)\n" +
@@ -88,6 +97,10 @@ public sealed class DesktopOptions
                     o.SoundOutPath = wav; break;
                 case "--headless": o.Headless = true; break;
                 case "--no-vsync": o.VSync = false; break;
+                case "--fps":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > MaxFps) { error = $"--fps needs a number of frames per second from 0 (uncapped) to {MaxFps}"; return null; }
+                    o.Fps = fps; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--idle": o.Idle = true; break;
                 case "--help" or "-h": o.Help = true; break;

@@ -16,6 +16,7 @@ public sealed class GameWindow : IDisposable
     readonly SceneRenderer renderer;
     readonly UiRenderer ui;
     readonly DesktopInput input;
+    FramePacer pacer;
     bool disposed;
 
     public World World { get; }
@@ -30,8 +31,9 @@ public sealed class GameWindow : IDisposable
     public double PresentMs { get; private set; }
     public bool ShouldClose => Raylib.WindowShouldClose() || World.Platform.QuitRequested;
 
-    GameWindow(World world)
+    GameWindow(World world, DesktopOptions o)
     {
+        pacer = new FramePacer(o.Fps, o.VSync, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         World = world;
         audio = new RaylibSoundOutput(world.Log);
         if (audio.Mixer != null) world.Audio = audio.Mixer;
@@ -48,7 +50,7 @@ public sealed class GameWindow : IDisposable
         if (!DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, "Marksman")) { failureStatus = 1; return null; }
         var world = DesktopApp.CreateWorld(o);
         if (world == null) { Raylib.CloseWindow(); failureStatus = 2; return null; }
-        return new GameWindow(world);
+        return new GameWindow(world, o);
     }
 
     /// <summary>Reads input, steps the world by the real frame time, draws, and optionally writes the
@@ -79,8 +81,12 @@ public sealed class GameWindow : IDisposable
         StepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         DrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        pacer.EndFrame(World.CalmScreen);
         return ok;
     }
+
+    /// <summary>Changes the frame cap (null: the default of a window without vsync, 0: uncapped).</summary>
+    public void SetFrameCap(int? fps) => pacer = new FramePacer(fps, vsync: false, 0);
 
     /// <summary>The window's size in pixels. Raylib keeps its screen size at the windowed one while full
     /// screen, so the drawing surface's size is the one the interface is laid out for.</summary>

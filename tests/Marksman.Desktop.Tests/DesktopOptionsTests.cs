@@ -15,13 +15,15 @@ public class DesktopOptionsTests
         Assert.Equal(0, o.Frames);
         Assert.Null(o.Scene);
         Assert.Null(o.Seed);
+        Assert.Null(o.Fps);
+        Assert.False(o.Verbose);
     }
 
     [Fact]
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(new[] { "--store", "/tmp/p.db", "--seed", "-42", "--scene", "assult_scene", "--level", "7", "--size", "800x600",
-            "--frames", "120", "--screenshot", "out/shot.png", "--no-vsync", "--autoplay", "--idle", "--layout-out", "out/layout.json" }, out var error)!;
+            "--frames", "120", "--screenshot", "out/shot.png", "--no-vsync", "--autoplay", "--idle", "--layout-out", "out/layout.json", "--fps", "30", "--verbose" }, out var error)!;
         Assert.Null(error);
         Assert.Equal("/tmp/p.db", o.StorePath);
         Assert.Equal(-42, o.Seed);
@@ -34,6 +36,9 @@ public class DesktopOptionsTests
         Assert.True(o.Autoplay);
         Assert.True(o.Idle);
         Assert.Equal("out/layout.json", o.LayoutOutPath);
+        Assert.Equal(30, o.Fps);
+        Assert.True(o.Verbose);
+        Assert.Equal(0, DesktopOptions.Parse(new[] { "--fps", "0" }, out _)!.Fps); // uncapped, for the benchmark
     }
 
     [Theory]
@@ -60,6 +65,12 @@ public class DesktopOptionsTests
     [InlineData("--layout-out")]
     [InlineData("--layout-out", "--autoplay")]
     [InlineData("--headless", "--layout-out", "layout.json")]
+    [InlineData("--fps")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps", "2.5")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--fps", "--verbose")]
     public void Malformed_or_unknown_options_are_refused_with_a_reason(params string[] args)
     {
         var o = DesktopOptions.Parse(args, out var error);

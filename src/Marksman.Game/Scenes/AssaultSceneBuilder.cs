@@ -82,6 +82,7 @@ public static class AssaultSceneBuilder
             s.humvee_prefab = VehicleTemplates.ArmouredVehicle;
         });
         hud.Root.Add<GameManager>();
+        hud.Root.Add<screen_pace>();
 
         // the consumables in play and the rockets' splash
         var items = world.NewObject("store_item_controller");

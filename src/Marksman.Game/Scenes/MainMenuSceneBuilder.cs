@@ -3,6 +3,7 @@ using Marksman.Engine;
 using Marksman.Game.Art;
 using Marksman.Game.Audio;
 using Marksman.Game.FrontEnd;
+using Marksman.Game.Level;
 using Marksman.Game.Templates;
 
 namespace Marksman.Game.Scenes;
@@ -38,6 +39,7 @@ public static class MainMenuSceneBuilder
         cam.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = 55f; c.Far = 900f; });
         AudioRig.AddCameraSounds(cam);
         backdrop.Add<menu_backdrop>(b => { b.craft = craft; b.view = cam; });
+        backdrop.Add<screen_pace>(p => p.always = true);
 
         var loading = LoadingPanelTemplate.Build(world);
         var menu = MainMenuTemplate.Build(world, loading);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Audio;
 using Marksman.Game.FrontEnd;
+using Marksman.Game.Level;
 using Marksman.Game.Templates;
 using static Marksman.Game.Templates.UiKit;
 
@@ -34,6 +35,7 @@ public static class PreloadingSceneBuilder
 
         var canvas = world.NewObject("preloading_canvas");
         canvas.Add<UiCanvas>();
+        canvas.Add<screen_pace>(p => p.always = true);
         var splash = Stretch(world, "splash", canvas, new Rgba(0.05f, 0.06f, 0.07f));
         var title = Label(world, "splash_title", splash, "MARKSMAN", Centre, new Vector2(0, 220), new Vector2(900, 100), 86).Get<UiText>()!;
         title.Color = Gold;
