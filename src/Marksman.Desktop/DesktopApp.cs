@@ -22,6 +22,9 @@ public static class DesktopApp
     public static World? CreateWorld(DesktopOptions o)
     {
         var world = new World(o.Seed ?? Environment.TickCount);
+        // the console gets the game's warnings and errors; the file beside the store gets every line
+        world.Log.ConsoleLevel = o.Verbose ? LogLevel.Info : LogLevel.Warning;
+        world.Log.OpenFile(LogFiles.Prepare(LogFiles.PathFor(o.StorePath ?? ProgressStores.DefaultPath())));
         // both need the world's log, so they replace the placeholders the world starts with
         world.Store = ProgressStores.Open(o.StorePath, world.Log);
         world.Platform = new DesktopPlatformServices(world.Log);
@@ -65,7 +68,7 @@ public static class DesktopApp
     }
 
     /// <summary>Opens the window, checking first that there is a display and OpenGL 3.3 behind it.</summary>
-    internal static bool OpenWindow(int width, int height, bool vsync, string title)
+    internal static bool OpenWindow(int width, int height, bool vsync, bool verbose, string title)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -73,7 +76,8 @@ public static class DesktopApp
             Console.Error.WriteLine("marksman: no display (neither DISPLAY nor WAYLAND_DISPLAY is set); run under a desktop session or xvfb-run, or use --headless");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // the drawing library's notes (font glyphs, audio device) are for --verbose; its errors always show
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

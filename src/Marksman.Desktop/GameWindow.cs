@@ -35,7 +35,8 @@ public sealed class GameWindow : IDisposable
     {
         pacer = new FramePacer(o.Fps, o.VSync, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         World = world;
-        audio = new RaylibSoundOutput(world.Log);
+        // the sound library writes its own complaints (no card, no mixer) straight to stderr
+        using (StderrSilencer.Begin(!o.Verbose)) audio = new RaylibSoundOutput(world.Log);
         if (audio.Mixer != null) world.Audio = audio.Mixer;
         renderer = new SceneRenderer(world);
         ui = new UiRenderer(world);
@@ -47,7 +48,7 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? Open(DesktopOptions o, out int failureStatus)
     {
         failureStatus = 0;
-        if (!DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, "Marksman")) { failureStatus = 1; return null; }
+        if (!DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, o.Verbose, "Marksman")) { failureStatus = 1; return null; }
         var world = DesktopApp.CreateWorld(o);
         if (world == null) { Raylib.CloseWindow(); failureStatus = 2; return null; }
         return new GameWindow(world, o);

@@ -11,6 +11,8 @@ public sealed class EngineLog : IDisposable
     readonly List<LogLine> lines = new();
     StreamWriter? file;
     public bool EchoToConsole { get; set; } = true;
+    /// <summary>The least level echoed to the console; the file and the kept lines get every level.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     public int MaxKeptLines { get; set; } = 100_000;
     internal Func<int> FrameSource { get; set; } = () => 0;
 
@@ -41,7 +43,7 @@ public sealed class EngineLog : IDisposable
         if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 10);
         lines.Add(line);
         var prefix = level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" };
-        if (EchoToConsole) Console.WriteLine(prefix + text);
+        if (EchoToConsole && level >= ConsoleLevel) Console.WriteLine(prefix + text);
         file?.WriteLine($"{DateTime.UtcNow:O} [{line.Frame}] {prefix}{text}");
     }
 
