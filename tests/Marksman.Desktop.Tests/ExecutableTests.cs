@@ -142,12 +142,19 @@ public class ExecutableTests
         Assert.Contains("usage:", err);
     }
 
-    [Fact]
-    public void Headless_runs_the_frames_without_a_window()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Headless_runs_the_frames_without_a_window_and_logs_engine_lines_to_the_file_and_with_verbose_to_the_console(bool verbose)
     {
-        var (code, stdout, err) = Run(Dotnet, new[] { DesktopDll, "--headless", "--frames", "30", "--scene", "render_test", "--store", TempStore() }, psi => psi.Environment.Remove("DISPLAY"));
+        var store = TempStore();
+        var args = new List<string> { DesktopDll, "--headless", "--frames", "30", "--scene", "render_test", "--store", store };
+        if (verbose) args.Add("--verbose");
+        var (code, stdout, err) = Run(Dotnet, args, psi => psi.Environment.Remove("DISPLAY"));
         Assert.True(code == 0, $"exit {code}: {err}");
-        Assert.Contains("scene \"render_test\" loaded", stdout);
+        const string line = "scene \"render_test\" loaded";
+        Assert.Equal(verbose, stdout.Contains(line, StringComparison.Ordinal));
+        Assert.Contains(line, File.ReadAllText(Path.ChangeExtension(store, ".log")));
     }
 
     [Fact]

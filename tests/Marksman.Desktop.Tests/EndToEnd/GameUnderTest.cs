@@ -48,7 +48,7 @@ public sealed class GameUnderTest : IDisposable
         {
             var psi = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(DesktopDll);
-            foreach (var a in new[] { "--store", Path.Combine(folder, "progress.db"), "--layout-out", Path.Combine(folder, "layout.json"), "--size", $"{XDisplay.ScreenWidth}x{XDisplay.ScreenHeight}" })
+            foreach (var a in new[] { "--store", Path.Combine(folder, "progress.db"), "--layout-out", Path.Combine(folder, "layout.json"), "--size", $"{XDisplay.ScreenWidth}x{XDisplay.ScreenHeight}", "--verbose" })
                 psi.ArgumentList.Add(a);
             foreach (var a in extraArgs) psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = x.Name;
