@@ -183,7 +183,8 @@ public sealed class autoplay_bot : Component
         float wantYaw = MathF.Atan2(want.X, want.Z) * deg, wantUp = MathF.Asin(Math.Clamp(want.Y, -1f, 1f)) * deg;
         // where the look is already heading (its targets, and the drag it has not taken in yet), as a person
         // sees the view still turning and does not drag again for it
-        float headingYaw = look != null ? look.rotationXtemp + pendingYaw : 0f;
+        // (the look's yaw turns from the craft's seat)
+        float headingYaw = look != null ? look.FrameYaw + look.rotationXtemp + pendingYaw : 0f;
         float headingUp = look != null ? look.rotationYtemp + pendingUp : 0f;
         if (look != null)
         {

@@ -13,6 +13,7 @@ public sealed record WeaponStats
     [JsonPropertyName("kind")] public string KindName { get; init; } = "sniper";
     [JsonPropertyName("price")] public int Price { get; init; }
     [JsonPropertyName("damage")] public float Damage { get; init; }
+    /// <summary>The scope's field of view at each zoom step, degrees, from the first step in.</summary>
     [JsonPropertyName("zoom_steps")] public float[] ZoomSteps { get; init; } = [];
     [JsonPropertyName("fire_rate")] public float FireRate { get; init; } = 0.2f;
     [JsonPropertyName("cooldown")] public float Cooldown { get; init; } = 0.8f;
@@ -35,6 +36,8 @@ public sealed record WeaponStats
         if (!(Damage > 0) || !float.IsFinite(Damage)) return "needs a damage above 0";
         if (ZoomSteps.Length == 0) return "needs at least one zoom step";
         foreach (var z in ZoomSteps) if (!(z > 0) || !float.IsFinite(z)) return "has a zoom step that is not above 0";
+        // each step zooms further in than the one before: its field of view is narrower
+        for (int i = 1; i < ZoomSteps.Length; i++) if (ZoomSteps[i] >= ZoomSteps[i - 1]) return "has zoom steps that do not narrow one after another";
         if (!(FireRate > 0) || !float.IsFinite(FireRate)) return "needs a fire rate above 0";
         if (Cooldown < 0 || !float.IsFinite(Cooldown)) return "has a negative cooldown";
         if (!(BoltTime > 0 && BoltTime < 0.9f)) return "needs a bolt time between 0 and 0.9";
@@ -58,7 +61,7 @@ public sealed class WeaponCatalog
     /// <summary>The starter rifle, used when the data file is missing or holds nothing usable.</summary>
     public static readonly WeaponStats Fallback = new()
     {
-        Name = "Scout 308", KindName = "sniper", Damage = 60, ZoomSteps = [10, 20, 30, 40],
+        Name = "Scout 308", KindName = "sniper", Damage = 60, ZoomSteps = [20, 15, 11, 8],
     };
 
     static WeaponCatalog? loaded;

@@ -13,8 +13,12 @@ public sealed class CraftHull : Component
     /// middle, so the cabin wall and nose keep to the left edge of the view when looking forward and the
     /// battlefield inside the loop is clear.</summary>
     public static readonly Vector3 GunshipEye = new(2.3f, 1.45f, 1.5f);
-    /// <summary>Where the eye sits in the boat: above the bow deck, behind the gun.</summary>
-    public static readonly Vector3 BoatEye = new(0f, 1.7f, 1.4f);
+    /// <summary>Where the eye sits in the boat: a little outboard of its right side, ahead of the wheelhouse,
+    /// so the deck, the bow and the wheelhouse stay behind and below the view over the side.</summary>
+    public static readonly Vector3 BoatEye = new(1.45f, 1.7f, 0.6f);
+    /// <summary>Which way the seat faces, in degrees from the craft's heading: out of the right side, the
+    /// side the loops keep towards the battlefield.</summary>
+    public const float SeatYaw = 90f;
     /// <summary>Parts of the player's own craft that would sit across the view (the spinning main rotor
     /// overhead, the boat's bow gun under the crosshair) go on this layer, which the main camera skips;
     /// other cameras (the kill cam) still draw them.</summary>
@@ -26,6 +30,8 @@ public sealed class CraftHull : Component
     public SceneObject? Player;
     /// <summary>The camera object, raised on the boat.</summary>
     public SceneObject? Eye;
+    /// <summary>The gunner's seat: at the eye, facing out of the side; the look turns from its heading.</summary>
+    public SceneObject? Seat;
     public SceneObject? Gunship;
     public SceneObject? Boat;
 
@@ -48,6 +54,11 @@ public sealed class CraftHull : Component
         Gunship?.Activate(!boat);
         Boat?.Activate(boat);
         if (Eye != null) Eye.Placement.LocalPosition = boat ? new Vector3(0f, BoatEyeLift, 0f) : Vector3.Zero;
+        if (Seat != null)
+        {
+            Seat.Placement.LocalPosition = boat ? BoatEye : GunshipEye;
+            Seat.Placement.LocalRotation = Placement.FromAngles(new Vector3(0f, SeatYaw, 0f));
+        }
         if (Player == null) return;
         var heli = Player.Get<bird_movement_1>();
         var water = Player.Get<bird_movement_Boat>();

@@ -11,14 +11,16 @@ public sealed class heli_static_movement : Component
     public Vector3 post_position;
     public Quaternion post_rotation = Quaternion.Identity;
 
-    /// <summary>The craft's model when the look turns this object (the player rig): it faces ahead too.</summary>
+    /// <summary>The craft's model when the look turns this object (the player rig).</summary>
     public SceneObject? Body;
+    /// <summary>How the model sits at the post: turned so its gunner's door faces ahead.</summary>
+    public Quaternion body_rotation = Quaternion.Identity;
 
     protected override void OnStarted()
     {
         post_position = Placement.Position;
         Placement.Rotation = Quaternion.Identity;
-        if (Body is { IsDestroyed: false } b) b.Placement.Rotation = Quaternion.Identity;
+        if (Body is { IsDestroyed: false } b) b.Placement.Rotation = body_rotation;
         post_rotation = Placement.Rotation;
     }
 

@@ -15,6 +15,8 @@ public sealed class array_start_pos : Component
     public Placement? player_start_pos;
     /// <summary>Look limits and start value: x is the upper yaw limit, y the lower, z the start.</summary>
     public Vector3 rot_x_limits = new(-360f, 360f, 0f);
+    /// <summary>Pitch of the opening look in degrees (up positive): down onto the battlefield.</summary>
+    public float look_start_pitch;
     public bool should_not_fog;
     /// <summary>The craft hovers at a fixed post instead of following the path loop.</summary>
     public bool is_static;

@@ -53,7 +53,11 @@ public static class PlayerRigTemplate
         player.Tag = LevelTags.Player;
         // the level building enables one of the first two
         player.Add<bird_movement_1>(m => m.Body = hullObj);
-        player.Add<heli_static_movement>(m => { m.Enabled = false; m.Body = hullObj; });
+        player.Add<heli_static_movement>(m =>
+        {
+            m.Enabled = false; m.Body = hullObj;
+            m.body_rotation = Placement.FromAngles(new Vector3(0f, -CraftHull.SeatYaw, 0f));
+        });
         player.Add<bird_movement_Boat>(m => { m.Enabled = false; m.Body = hullObj; });
         // enemy shots hurt the player only by passing through this volume
         player.Add<SphereCollider>(c => { c.Radius = PlayerVolumeRadius; c.IsTrigger = true; });
@@ -71,6 +75,9 @@ public static class PlayerRigTemplate
         hull.Eye = cam;
         rig.GunHolder = world.NewObject(GunHolderName, cam);
         rig.Weapons = WeaponRigTemplate.Mount(world, player, cam, rig.GunHolder);
+        // the look turns from the gunner's seat, so its limits go round with the craft
+        hull.Seat = world.NewObject("gunner_seat", hullObj);
+        rig.Weapons.Look.frame = hull.Seat;
         return rig;
     }
 

@@ -30,6 +30,15 @@ public partial class Gun
         }
     }
 
+    /// <summary>The scope's field of view: the zoom step's, or the ring's where the ring is drawn further
+    /// (40 degrees at 0, 40 − the zoom range fully drawn); never beyond the weapon's zoom range. So the scope
+    /// comes up at its step already magnified, and the ring zooms on from there.</summary>
+    public float ScopeFieldOfView(float stepFieldOfView, float ringShare)
+    {
+        float ring = 40f - ringShare * zoom_threshold;
+        return MathF.Max(40f - zoom_threshold, MathF.Min(ring, stepFieldOfView));
+    }
+
     void FieldOfView()
     {
         if (NormalCamera == null) return;
@@ -58,7 +67,7 @@ public partial class Gun
         }
         // the toggle above may have left zoom: then the field of view eases back next frame
         if (!Zooming) return;
-        NormalCamera.FieldOfView = 40f - s * zoom_threshold;
+        NormalCamera.FieldOfView = ScopeFieldOfView(ZoomFOVLists[step], s);
         if (is_machine_gun)
         {
             non_zoom_panel?.Activate(false);

@@ -21,4 +21,15 @@ static class LevelLookLimits
         }
         return true;
     }
+
+    /// <summary>The level's opening look: yaw (the limits' start value) and pitch.</summary>
+    public static bool TryGetStart(SceneObject env, out float yaw, out float pitch)
+    {
+        yaw = pitch = 0f;
+        var start = env.Get<array_start_pos>();
+        if (start == null) return false;
+        yaw = start.rot_x_limits.Z;
+        pitch = start.look_start_pitch;
+        return true;
+    }
 }

@@ -31,6 +31,7 @@ public sealed partial class MouseLook
     {
         rotationYtemp = rotationY = Math.Clamp(rotationYtemp, minimumY, maximumY);
         rotationXtemp = rotationX = Math.Clamp(rotationXtemp, minimumX, maximumX);
-        Placement.LocalRotation = Placement.FromAngles(new Vector3(-rotationY, rotationX, 0f));
+        look = Placement.FromAngles(new Vector3(-rotationY, rotationX, 0f));
+        ApplyLook();
     }
 }

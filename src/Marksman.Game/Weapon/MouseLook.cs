@@ -8,7 +8,8 @@ public enum RotationAxes { MouseXAndY = 0, MouseX = 1, MouseY = 2 }
 
 /// <summary>Touch look on the player's look object: one finger drags the view, with a sensitivity that
 /// falls with the field of view, a little hand noise, smoothing and the level's look limits. With the
-/// pointer captured the mouse turns the view instead (MouseLook.Pointer.cs).</summary>
+/// pointer captured the mouse turns the view instead (MouseLook.Pointer.cs); the look turns from the
+/// craft's seat (MouseLook.Frame.cs).</summary>
 public sealed partial class MouseLook : Component
 {
     /// <summary>The player's look sensitivity, 0.1 .. 2 (the settings slider).</summary>
@@ -41,6 +42,7 @@ public sealed partial class MouseLook : Component
             maximumX = limits.X;
             minimumX = limits.Y;
         }
+        StartLook(env);
         x_min_limit = minimumX; x_max_limit = maximumX;
         y_min_limit = minimumY; y_max_limit = maximumY;
         minimumX = -360f; maximumX = 360f;
@@ -87,6 +89,8 @@ public sealed partial class MouseLook : Component
         if (rotationYtemp > y_max_limit) rotationYtemp = y_max_limit;
         else if (rotationYtemp < y_min_limit) rotationYtemp = y_min_limit;
         if (World.Input.PointerCaptured) ShowTargets();
+        // the craft turns under the look every frame, finger or not
+        else if (frame != null) ApplyLook();
     }
 
     void LookStep(Vector2 drag, bool moveTargets)
@@ -112,6 +116,8 @@ public sealed partial class MouseLook : Component
         rotationX = Math.Clamp(rotationX, minimumX, maximumX);
 
         var goal = Placement.FromAngles(new Vector3(-rotationY, rotationX, 0f));
-        Placement.LocalRotation = Quaternion.Slerp(Placement.LocalRotation, goal, Math.Clamp(9f * Time.FrameTime, 0f, 1f));
+        if (frame == null) look = Placement.LocalRotation;
+        look = Quaternion.Slerp(look, goal, Math.Clamp(9f * Time.FrameTime, 0f, 1f));
+        ApplyLook();
     }
 }

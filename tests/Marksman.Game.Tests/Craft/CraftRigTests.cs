@@ -48,7 +48,9 @@ public class CraftRigTests
         if (moving == null)
         {
             Assert.Equal(start, player.Position);
-            Assert.Equal(Quaternion.Identity, hull.Placement.Rotation);
+            // the post faces straight ahead: the craft turned so its gunner's door looks that way
+            var seat = hull.Seat!.Placement.Forward;
+            Assert.True(Vector3.Distance(Vector3.UnitZ, seat) < 1e-4f, $"the seat faces {seat}");
         }
         else
         {

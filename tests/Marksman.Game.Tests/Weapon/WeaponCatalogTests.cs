@@ -20,6 +20,8 @@ public class WeaponCatalogTests
     [InlineData("""{"name":"A","kind":"laser","damage":1,"zoom_steps":[10]}""", "unknown kind")]
     [InlineData("""{"name":"A","damage":0,"zoom_steps":[10]}""", "damage above 0")]
     [InlineData("""{"name":"A","damage":5,"zoom_steps":[]}""", "at least one zoom step")]
+    [InlineData("""{"name":"A","damage":5,"zoom_steps":[20,20]}""", "do not narrow")]
+    [InlineData("""{"name":"A","damage":5,"zoom_steps":[10,20]}""", "do not narrow")]
     [InlineData("""{"name":"A","damage":5,"zoom_steps":[10],"fire_rate":0}""", "fire rate above 0")]
     [InlineData("""{"name":"A","damage":5,"zoom_steps":[10],"bolt_time":0.95}""", "bolt time")]
     [InlineData("""{"name":"A","damage":5,"zoom_steps":[10],"magazine":0}""", "magazine of at least 1")]
@@ -28,7 +30,7 @@ public class WeaponCatalogTests
     public void A_bad_entry_is_left_out_with_a_log_line(string entry, string reason)
     {
         var log = new EngineLog { EchoToConsole = false };
-        var json = $$"""{"weapons":[{"name":"Good","damage":10,"zoom_steps":[10,20]}, {{entry}}]}""";
+        var json = $$"""{"weapons":[{"name":"Good","damage":10,"zoom_steps":[20,10]}, {{entry}}]}""";
         var c = WeaponCatalog.Parse(json, "test", log);
         Assert.Single(c.Weapons);
         Assert.Equal("Good", c[0].Name);

@@ -147,6 +147,7 @@ public static class EnvironmentBuilder
             a.level_elements = def.Enemies.ToArray();
             a.player_start_pos = start.Placement;
             a.rot_x_limits = layout.LookLimits;
+            a.look_start_pitch = layout.LookStartPitch;
             a.should_not_fog = def.ShouldNotFog;
             a.is_static = def.IsStatic;
         });

@@ -37,6 +37,8 @@ public sealed class EnvironmentLayout
     public required Vector3 PlayerStart { get; init; }
     /// <summary>Look limits: x upper yaw limit, y lower, z start.</summary>
     public required Vector3 LookLimits { get; init; }
+    /// <summary>Pitch of the opening look, degrees (up positive).</summary>
+    public float LookStartPitch { get; init; }
     public required List<Vector3> SpawnPoints { get; init; }
     /// <summary>Walking route of each spawn id, same index as <see cref="SpawnPoints"/>; the first point heads the route.</summary>
     public required List<List<Vector3>> Routes { get; init; }

@@ -17,6 +17,15 @@ public static class EnvironmentPlanner
     public const float IslandRadius = 58f;
     public const float WaterLevel = 0f;
 
+    /// <summary>How far the look turns each way from the gunner's seat (out of the craft's right side): x the
+    /// limit to the right (towards the tail), y to the left (towards the nose), z the start. The loops keep the
+    /// battlefield on that side, and within these the craft's own body stays out of the view.</summary>
+    public static Vector3 LookLimits(CraftMode craft) => craft switch
+    {
+        CraftMode.Boat => new Vector3(50f, -70f, 0f),
+        _ => new Vector3(50f, -70f, 0f),
+    };
+
     public static EnvironmentLayout Plan(LevelDefinition level)
     {
         var p = new Planner(level);
@@ -248,17 +257,8 @@ public static class EnvironmentPlanner
             PlaceNature();
 
             var path = level.IsStatic ? new List<PathPoint>() : PlanPath();
-            Vector3 start, limits;
-            if (level.IsStatic)
-            {
-                start = Ground(PostSpot) + new Vector3(0, 18f, 0);
-                limits = new Vector3(65f, -65f, 0f);
-            }
-            else
-            {
-                start = path[0].Position;
-                limits = new Vector3(360f, -360f, 0f);
-            }
+            var start = level.IsStatic ? Ground(PostSpot) + new Vector3(0, 18f, 0) : path[0].Position;
+            var limits = LookLimits(level.Craft);
 
             return new EnvironmentLayout
             {
@@ -269,6 +269,7 @@ public static class EnvironmentPlanner
                 NavigationHalfSize = NavigationHalfSize,
                 PlayerStart = start,
                 LookLimits = limits,
+                LookStartPitch = StartPitch(start),
                 SpawnPoints = spawns,
                 Routes = routes,
                 WanderingPoints = wandering,
@@ -283,6 +284,14 @@ public static class EnvironmentPlanner
                 HumveeEnd = humveeEnd,
                 Props = props,
             };
+        }
+
+        /// <summary>The look opens this far down: onto the middle of the battlefield.</summary>
+        float StartPitch(Vector3 start)
+        {
+            float eye = start.Y + (level.Craft == CraftMode.Boat ? Craft.CraftHull.BoatEyeLift : 0f);
+            float across = MathF.Sqrt(start.X * start.X + start.Z * start.Z);
+            return Math.Clamp(MathF.Atan2(h(0f, 0f) - eye, MathF.Max(across, 1f)) * 180f / MathF.PI, -30f, 0f);
         }
 
         void PlaceBuildings()

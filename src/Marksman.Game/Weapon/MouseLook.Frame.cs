@@ -1,0 +1,47 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Level;
+
+namespace Marksman.Game.Weapon;
+
+public sealed partial class MouseLook
+{
+    /// <summary>The seat the player looks from (the gunner's door of the craft). The look's yaw and its
+    /// limits are measured from the seat's heading, so they turn with the craft as it flies its loop; only
+    /// the seat's yaw counts, so the horizon stays level while the craft banks and climbs. Without a seat the
+    /// look is this object's own local rotation.</summary>
+    public SceneObject? frame;
+
+    /// <summary>The look's own rotation, before the seat's heading.</summary>
+    Quaternion look = Quaternion.Identity;
+
+    /// <summary>The seat's heading in world degrees (0 without a seat).</summary>
+    public float FrameYaw
+    {
+        get
+        {
+            if (frame is not { IsDestroyed: false } f) return 0f;
+            var fwd = f.Placement.Forward;
+            return MathF.Atan2(fwd.X, fwd.Z) * (180f / MathF.PI);
+        }
+    }
+
+    /// <summary>The level's opening view: the scene's targets, plus the level's start pitch, taken at once so
+    /// the first frame already faces the battlefield.</summary>
+    void StartLook(SceneObject? env)
+    {
+        look = frame != null ? Quaternion.Identity : Placement.LocalRotation;
+        if (env == null || !LevelLookLimits.TryGetStart(env, out float yaw, out float pitch)) { ApplyLook(); return; }
+        rotationX = rotationXtemp = yaw;
+        rotationY = rotationYtemp = pitch;
+        look = Placement.FromAngles(new Vector3(-rotationY, rotationX, 0f));
+        ApplyLook();
+    }
+
+    void ApplyLook()
+    {
+        if (frame is { IsDestroyed: false })
+            Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, FrameYaw * (MathF.PI / 180f)) * look;
+        else Placement.LocalRotation = look;
+    }
+}
