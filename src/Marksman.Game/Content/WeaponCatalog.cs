@@ -61,7 +61,7 @@ public sealed class WeaponCatalog
     /// <summary>The starter rifle, used when the data file is missing or holds nothing usable.</summary>
     public static readonly WeaponStats Fallback = new()
     {
-        Name = "Scout 308", KindName = "sniper", Damage = 60, ZoomSteps = [20, 15, 11, 8],
+        Name = "Scout 308", KindName = "sniper", Damage = 60, ZoomSteps = [18, 14, 11, 8],
     };
 
     static WeaponCatalog? loaded;

@@ -17,6 +17,8 @@ public sealed class array_start_pos : Component
     public Vector3 rot_x_limits = new(-360f, 360f, 0f);
     /// <summary>Pitch of the opening look in degrees (up positive): down onto the battlefield.</summary>
     public float look_start_pitch;
+    /// <summary>How far the look may pitch: x down (negative), y up, degrees.</summary>
+    public Vector2 look_pitch_limits = new(-60f, 60f);
     public bool should_not_fog;
     /// <summary>The craft hovers at a fixed post instead of following the path loop.</summary>
     public bool is_static;

@@ -81,17 +81,18 @@ public static class PlayerRigTemplate
         return rig;
     }
 
-    /// <summary>The arm the door gunner sits out on: from the cabin's right side to just under the eye.</summary>
+    /// <summary>The arm the door gunner sits out on: from the cabin's right side to just inboard of the eye, the
+    /// seat under and behind him, so looking out and down shows at most the arm's end at the bottom edge.</summary>
     static void AddDoorMount(World world, SceneObject gunship)
     {
         var eye = CraftHull.GunshipEye;
         var mesh = MeshCache.Get("gunship/door_mount", () =>
         {
             var mb = new MeshBuilder(128);
-            float inner = 0.95f, outer = eye.X + 0.15f, y = eye.Y - 0.55f;
+            float inner = 0.95f, outer = eye.X - 0.25f, y = eye.Y - 0.6f;
             mb.Box(new Vector3((inner + outer) * 0.5f, y, eye.Z), new Vector3(outer - inner, 0.12f, 0.16f), Palette.Gunmetal);
             mb.CylinderBetween(new Vector3(inner, y - 0.35f, eye.Z - 0.5f), new Vector3(outer - 0.1f, y, eye.Z), 0.04f, 0.04f, 5, Palette.Gunmetal); // strut
-            mb.Box(new Vector3(eye.X, y + 0.1f, eye.Z - 0.1f), new Vector3(0.45f, 0.08f, 0.45f), Palette.Steel); // seat plate
+            mb.Box(new Vector3(outer - 0.2f, y + 0.1f, eye.Z - 0.1f), new Vector3(0.4f, 0.08f, 0.4f), Palette.Steel); // seat plate
             return mb.ToMesh("gunship/door_mount");
         });
         ArtParts.Part(world, "door_mount", gunship, Vector3.Zero, mesh, ArtMaterials.For(world).Lit);

@@ -22,14 +22,17 @@ static class LevelLookLimits
         return true;
     }
 
-    /// <summary>The level's opening look: yaw (the limits' start value) and pitch.</summary>
-    public static bool TryGetStart(SceneObject env, out float yaw, out float pitch)
+    /// <summary>The level's opening look and how far up and down it may go (the environment root's
+    /// <c>array_start_pos</c>).</summary>
+    public static bool TryGetStart(SceneObject env, out LevelLook look)
     {
-        yaw = pitch = 0f;
+        look = default;
         var start = env.Get<array_start_pos>();
         if (start == null) return false;
-        yaw = start.rot_x_limits.Z;
-        pitch = start.look_start_pitch;
+        look = new LevelLook(start.rot_x_limits.Z, start.look_start_pitch, start.look_pitch_limits.X, start.look_pitch_limits.Y);
         return true;
     }
 }
+
+/// <summary>The opening yaw and pitch of a level's look, and the limits of its pitch target, in degrees.</summary>
+readonly record struct LevelLook(float Yaw, float Pitch, float PitchMin, float PitchMax);

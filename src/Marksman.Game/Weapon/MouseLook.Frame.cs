@@ -26,14 +26,15 @@ public sealed partial class MouseLook
         }
     }
 
-    /// <summary>The level's opening view: the scene's targets, plus the level's start pitch, taken at once so
-    /// the first frame already faces the battlefield.</summary>
+    /// <summary>The level's opening view (the scene's targets, taken at once so the first frame already faces
+    /// the battlefield) and the limits of the pitch target.</summary>
     void StartLook(SceneObject? env)
     {
         look = frame != null ? Quaternion.Identity : Placement.LocalRotation;
-        if (env == null || !LevelLookLimits.TryGetStart(env, out float yaw, out float pitch)) { ApplyLook(); return; }
-        rotationX = rotationXtemp = yaw;
-        rotationY = rotationYtemp = pitch;
+        if (env == null || !LevelLookLimits.TryGetStart(env, out var start)) { ApplyLook(); return; }
+        if (start.PitchMin < start.PitchMax) { minimumY = start.PitchMin; maximumY = start.PitchMax; }
+        rotationX = rotationXtemp = start.Yaw;
+        rotationY = rotationYtemp = Math.Clamp(start.Pitch, -40f, 40f);
         look = Placement.FromAngles(new Vector3(-rotationY, rotationX, 0f));
         ApplyLook();
     }

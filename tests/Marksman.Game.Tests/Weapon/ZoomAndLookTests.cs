@@ -7,13 +7,13 @@ namespace Marksman.Game.Tests.Weapon;
 
 public class ZoomAndLookTests
 {
-    // the Scout's steps are 20, 15, 11 and 8 degrees; zoom level 2 reaches 10 with the ring fully drawn
+    // the Scout's steps are 18, 14, 11 and 8 degrees; zoom level 2 reaches 10 with the ring fully drawn
     [Theory]
-    [InlineData(0f, 0, 20f)]    // the scope comes up at its first step
-    [InlineData(50f, 0, 20f)]   // the ring at 25 degrees is not yet past the step
+    [InlineData(0f, 0, 18f)]    // the scope comes up at its first step
+    [InlineData(50f, 0, 18f)]   // the ring at 25 degrees is not yet past the step
     [InlineData(80f, 0, 16f)]   // the ring further in than the step
     [InlineData(100f, 0, 10f)]
-    [InlineData(0f, 1, 15f)]    // the next step
+    [InlineData(0f, 1, 14f)]    // the next step
     [InlineData(0f, 3, 10f)]    // a step beyond the weapon's zoom range stops at its end
     public void Zoomed_field_of_view_is_the_step_or_the_ring_where_it_is_further_in(float ring, int stepsIn, float fov)
     {
@@ -54,7 +54,7 @@ public class ZoomAndLookTests
         r.Host.Step(2);
         Assert.True(Gun.Zooming);
         Assert.Equal(50f, r.Rig.Hud.Ring._value);
-        Assert.Equal(20f, r.Camera.FieldOfView, 3); // the first step: the ring at 25 degrees is not past it
+        Assert.Equal(18f, r.Camera.FieldOfView, 3); // the first step: the ring at 25 degrees is not past it
         r.World.Input.AddScroll(3);
         r.Host.Step(2);
         Assert.Equal(16f, r.Camera.FieldOfView, 3);

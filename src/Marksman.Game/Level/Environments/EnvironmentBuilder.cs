@@ -148,6 +148,7 @@ public static class EnvironmentBuilder
             a.player_start_pos = start.Placement;
             a.rot_x_limits = layout.LookLimits;
             a.look_start_pitch = layout.LookStartPitch;
+            a.look_pitch_limits = layout.LookPitchLimits;
             a.should_not_fog = def.ShouldNotFog;
             a.is_static = def.IsStatic;
         });

@@ -39,6 +39,8 @@ public sealed class EnvironmentLayout
     public required Vector3 LookLimits { get; init; }
     /// <summary>Pitch of the opening look, degrees (up positive).</summary>
     public float LookStartPitch { get; init; }
+    /// <summary>How far the look may pitch: x down (negative), y up.</summary>
+    public Vector2 LookPitchLimits { get; init; } = new(-60f, 60f);
     public required List<Vector3> SpawnPoints { get; init; }
     /// <summary>Walking route of each spawn id, same index as <see cref="SpawnPoints"/>; the first point heads the route.</summary>
     public required List<List<Vector3>> Routes { get; init; }

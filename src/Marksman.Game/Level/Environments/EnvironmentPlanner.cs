@@ -18,12 +18,20 @@ public static class EnvironmentPlanner
     public const float WaterLevel = 0f;
 
     /// <summary>How far the look turns each way from the gunner's seat (out of the craft's right side): x the
-    /// limit to the right (towards the tail), y to the left (towards the nose), z the start. The loops keep the
-    /// battlefield on that side, and within these the craft's own body stays out of the view.</summary>
-    public static Vector3 LookLimits(CraftMode craft) => craft switch
+    /// limit to the right (towards the tail), y to the left (towards the nose). The loops keep the battlefield
+    /// on that side, and within these the craft's own body stays out of the view.</summary>
+    public static Vector2 LookLimits(CraftMode craft) => craft switch
     {
-        CraftMode.Boat => new Vector3(50f, -70f, 0f),
-        _ => new Vector3(50f, -70f, 0f),
+        CraftMode.Boat => new Vector2(40f, -48f),
+        _ => new Vector2(50f, -70f),
+    };
+
+    /// <summary>How far the look pitches: x down, y up. The boat's gunner sits low over its deck and the
+    /// shore is level with him, so he looks down less.</summary>
+    public static Vector2 LookPitchLimits(CraftMode craft) => craft switch
+    {
+        CraftMode.Boat => new Vector2(-20f, 40f),
+        _ => new Vector2(-60f, 60f),
     };
 
     public static EnvironmentLayout Plan(LevelDefinition level)
@@ -89,8 +97,15 @@ public static class EnvironmentPlanner
         // walking lanes (routes, vehicle drives) that later scenery must leave open
         readonly List<(Vector2 A, Vector2 B)> lanes = new();
 
-        /// <summary>Where the player watches from, on the ground plane: the post on a fixed-post level.</summary>
-        static readonly Vector2 PostSpot = new(0f, -62f);
+        /// <summary>Where the player watches from, on the ground plane: the post on a fixed-post level. The post
+        /// faces north; it stands a little east of south, so the whole battlefield lies within the look's
+        /// reach, which goes further towards the craft's nose (west) than its tail (east).</summary>
+        static readonly Vector2 PostSpot = new(9f, -51f);
+        /// <summary>Nobody stands under the post: the look could not pitch down far enough to reach him.</summary>
+        const float PostApron = 20f;
+
+        /// <summary>How high the post hovers over the ground.</summary>
+        const float PostHeight = 16f;
 
         /// <summary>The way cover at <paramref name="p"/> faces: towards the post on a fixed-post level (so the
         /// soldier behind it stands in the player's view with the sandbags in front of him), away from the
@@ -181,6 +196,8 @@ public static class EnvironmentPlanner
 
         public EnvironmentLayout Run()
         {
+            // nothing grows or stands right in front of the post
+            if (level.IsStatic) blocked.Add((PostSpot, PostApron));
             PlaceBuildings();
             int spawnCount = Math.Clamp(4 + level.Enemies.Length / 3 + level.NumberOfWaves / 3, 4, 8);
             float turn = rnd.Range(0f, MathF.Tau);
@@ -257,8 +274,9 @@ public static class EnvironmentPlanner
             PlaceNature();
 
             var path = level.IsStatic ? new List<PathPoint>() : PlanPath();
-            var start = level.IsStatic ? Ground(PostSpot) + new Vector3(0, 18f, 0) : path[0].Position;
-            var limits = LookLimits(level.Craft);
+            var start = level.IsStatic ? Ground(PostSpot) + new Vector3(0, PostHeight, 0) : path[0].Position;
+            var reach = LookLimits(level.Craft);
+            var limits = new Vector3(reach.X, reach.Y, StartYaw(start, path, reach));
 
             return new EnvironmentLayout
             {
@@ -270,6 +288,7 @@ public static class EnvironmentPlanner
                 PlayerStart = start,
                 LookLimits = limits,
                 LookStartPitch = StartPitch(start),
+                LookPitchLimits = LookPitchLimits(level.Craft),
                 SpawnPoints = spawns,
                 Routes = routes,
                 WanderingPoints = wandering,
@@ -284,6 +303,19 @@ public static class EnvironmentPlanner
                 HumveeEnd = humveeEnd,
                 Props = props,
             };
+        }
+
+        /// <summary>The look opens turned this far from the seat onto the middle of the battlefield: a path craft
+        /// starts facing its first point, and the loop's curve leaves the middle a little ahead of the door.</summary>
+        float StartYaw(Vector3 start, List<PathPoint> path, Vector2 limits)
+        {
+            // the post's seat faces north; a path craft's seat faces out of its right side
+            var heading = path.Count < 2 ? Vector3.UnitZ : path[1].Position - start;
+            float seat = MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI + (path.Count < 2 ? 0f : Craft.CraftHull.SeatYaw);
+            float middle = MathF.Atan2(-start.X, -start.Z) * 180f / MathF.PI;
+            float yaw = (middle - seat) % 360f;
+            if (yaw > 180f) yaw -= 360f; else if (yaw < -180f) yaw += 360f;
+            return Math.Clamp(yaw, limits.Y, limits.X);
         }
 
         /// <summary>The look opens this far down: onto the middle of the battlefield.</summary>
@@ -305,7 +337,7 @@ public static class EnvironmentPlanner
                     {
                         if ((ix == 0 && iz == 0) || rnd.Value < 0.35f) continue;
                         var c = new Vector2(ix * street + rnd.Range(-2f, 2f), iz * street + rnd.Range(-2f, 2f));
-                        if (c.Length() > 58f) continue;
+                        if (c.Length() > 54f) continue; // clear of the craft's loop
                         bool tall = rnd.Value < 0.45f;
                         var size = tall ? new Vector3(rnd.Range(9f, 12f), rnd.Range(16f, 30f), rnd.Range(9f, 12f))
                                         : new Vector3(rnd.Range(8f, 11f), rnd.Range(6f, 10f), rnd.Range(7f, 10f));
@@ -365,7 +397,7 @@ public static class EnvironmentPlanner
                 float r = 0.5f * MathF.Sqrt(prop.Size.X * prop.Size.X + prop.Size.Z * prop.Size.Z);
                 var at = c + side * (r + 1.2f);
                 var second = at + outward * 3f + side * 1.5f;
-                if (!Free(at, 0.6f) || !Free(second, 0.6f) || at.Length() > BattlefieldRadius + 8f) continue;
+                if (!Free(at, 0.6f) || !Free(second, 0.6f) || at.Length() > BattlefieldRadius) continue;
                 firing.Add(new FiringPoint(Ground(at), FiringPointKind.Pillar, Ground(second)));
                 blocked.Add((at, 0.5f));
                 lanes.Add((at, second));
@@ -457,7 +489,10 @@ public static class EnvironmentPlanner
         {
             bool boat = level.Craft == CraftMode.Boat;
             int n = 12;
-            float rx = boat ? 82f : rnd.Range(72f, 86f), rz = boat ? 80f : rnd.Range(70f, 84f);
+            // near enough that a soldier anywhere on the battlefield fills the scope's first step for much of a
+            // lap, and still outside the city's blocks
+            const float near = 66f;
+            float rx = boat ? 76f : rnd.Range(near, near + 12f), rz = boat ? 74f : rnd.Range(near - 2f, near + 10f);
             float phase = rnd.Range(0f, MathF.Tau);
             float baseSpeed = level.HasFailingPoint ? 1.8f : boat ? 4.5f : 5.5f;
             var list = new List<PathPoint>();
@@ -472,7 +507,7 @@ public static class EnvironmentPlanner
                 else
                 {
                     float ground = MathF.Max(h(flat.X, flat.Y), 0f);
-                    pos = new Vector3(flat.X, ground + rnd.Range(22f, 30f), flat.Y);
+                    pos = new Vector3(flat.X, ground + rnd.Range(18f, 25f), flat.Y);
                 }
                 float speed = baseSpeed + (level.HasFailingPoint ? 0f : rnd.Range(-1f, 1.5f));
                 bool alert = i > 0 && i % 4 == 0;

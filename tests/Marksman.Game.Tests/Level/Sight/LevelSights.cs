@@ -1,0 +1,114 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Content;
+using Marksman.Game.Craft;
+using Marksman.Game.Level;
+using Marksman.Game.Level.Environments;
+using Marksman.Game.Weapon;
+
+namespace Marksman.Game.Tests.Level.Sight;
+
+/// <summary>What the player sees from one level: its craft as the player's camera draws it, where the eye
+/// sits in it and how the look may turn, the opening view, the craft's loop (or post), the soldiers' points
+/// and the scope's field of view at its first step. Read from the real assault scene, then the scene is let go.</summary>
+sealed class LevelSight
+{
+    public required int Level { get; init; }
+    public required CraftMode Craft { get; init; }
+    public required CraftShape Shape { get; init; }
+    /// <summary>The eye in the craft's own space, and the seat's yaw from the craft's heading.</summary>
+    public required Vector3 Eye { get; init; }
+    public required float SeatYaw { get; init; }
+    /// <summary>The eye's height over the craft's path (the boat's view is raised over its water-line path).</summary>
+    public required float EyeLift { get; init; }
+    /// <summary>Yaw limits of the look from the seat, and the pitch it shows.</summary>
+    public required float YawMin { get; init; }
+    public required float YawMax { get; init; }
+    public required float PitchMin { get; init; }
+    public required float PitchMax { get; init; }
+    public required float StartYaw { get; init; }
+    public required float StartPitch { get; init; }
+    /// <summary>The craft and the camera on the start panel.</summary>
+    public required Quaternion StartCraft { get; init; }
+    public required Vector3 StartEye { get; init; }
+    public required Quaternion StartView { get; init; }
+    public required float FieldOfView { get; init; }
+    public required float ScopeFieldOfView { get; init; }
+    /// <summary>The loop's points (index 0 is the container, the start), empty on a post.</summary>
+    public required Vector3[] Path { get; init; }
+    public required Vector3[] SoldierPoints { get; init; }
+    /// <summary>The middle of the battlefield, where the opening view should look.</summary>
+    public required Vector3 Battlefield { get; init; }
+}
+
+/// <summary>Builds each of the levels once for every test that looks through the player's eyes.</summary>
+public sealed class LevelSights
+{
+    readonly Lazy<List<LevelSight>> all = new(BuildAll);
+
+    internal IReadOnlyList<LevelSight> All => all.Value;
+
+    static List<LevelSight> BuildAll()
+    {
+        var list = new List<LevelSight>(LevelTable.LevelCount);
+        for (int l = 1; l <= LevelTable.LevelCount; l++) list.Add(Build(l));
+        LevelFixture.ResetShared();
+        return list;
+    }
+
+    static LevelSight Build(int level)
+    {
+        using var host = LevelFixture.Level(level);
+        var world = host.World;
+        var cam = Camera.Main(world)!;
+        var hull = host.FindByTag(CraftLinks.PlayerHeliTag)!.Get<CraftHull>()!;
+        var look = host.FindByTag(LevelTags.Player)!.Get<MouseLook>()!;
+        var info = host.FindByTag(LevelTags.Env)!.Get<EnvironmentInfo>()!;
+        var def = info.Level;
+
+        var shape = new CraftShape(hull.Owner, cam);
+        var seat = hull.Seat!;
+        var startCraft = hull.Placement.Rotation;
+        var startEye = cam.Placement.Position;
+        var startView = cam.Placement.Rotation;
+        float fov = cam.FieldOfView;
+
+        var path = new List<Vector3>();
+        if (info.Path is { } p) { path.Add(p.Position); foreach (var c in p.Children) path.Add(c.Position); }
+        var soldiers = new List<Vector3>();
+        foreach (var s in info.SpawnPoints) soldiers.Add(s.Position);
+        foreach (var f in info.FiringPoints) soldiers.Add(f.Position);
+
+        // the scope, brought up as a player does: the start button, then the zoom button
+        Assert.True(host.Tap("start_btn"), $"level {level}: no start button");
+        host.Step();
+        Assert.True(host.Tap("zoom_button"), $"level {level}: no zoom button");
+        host.Step(2);
+        Assert.True(Gun.Zooming, $"level {level}: the zoom button did not bring the scope up");
+
+        return new LevelSight
+        {
+            Level = level,
+            Craft = def.Craft,
+            Shape = shape,
+            Eye = seat.Placement.LocalPosition,
+            SeatYaw = Placement.AnglesOf(seat.Placement.LocalRotation).Y,
+            EyeLift = cam.Owner.Placement.LocalPosition.Y,
+            YawMin = look.x_min_limit,
+            YawMax = look.x_max_limit,
+            // the shown pitch follows its target, each within its own bounds
+            PitchMin = MathF.Max(look.minimumY, look.y_min_limit),
+            PitchMax = MathF.Min(look.maximumY, look.y_max_limit),
+            StartYaw = look.rotationXtemp,
+            StartPitch = look.rotationYtemp,
+            StartCraft = startCraft,
+            StartEye = startEye,
+            StartView = startView,
+            FieldOfView = fov,
+            ScopeFieldOfView = cam.FieldOfView,
+            Path = path.ToArray(),
+            SoldierPoints = soldiers.ToArray(),
+            Battlefield = info.Owner.Position + new Vector3(0f, info.Layout.GroundHeight(0f, 0f), 0f),
+        };
+    }
+}
