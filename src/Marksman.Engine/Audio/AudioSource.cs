@@ -12,11 +12,11 @@ public sealed class AudioSource : Component
     bool mute;
     float gain = 1f, pan;
 
-    // the last few one-shots and their own volumes, so a voice player can tell whether its source is still
-    // talking and the stage can follow a moving source
-    readonly int[] shots = new int[MaxShots];
-    readonly float[] shotVolumes = new float[MaxShots];
-    int nextShot;
+    // the one-shots still sounding and their own volumes, so a voice player can tell whether its source is
+    // still talking and the stage can follow a moving source or a switch turned off; every one of them is
+    // kept (the lists grow when a busy source has more at once), or a switch could not reach a long line
+    int[] shots = new int[MaxShots];
+    float[] shotVolumes = new float[MaxShots];
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -104,10 +104,19 @@ public sealed class AudioSource : Component
         float v = Math.Clamp(volume * volumeScale, 0f, 1f);
         int id = Backend.Play(clip, v * gain, pan, pitch, false);
         if (id == 0) return;
-        shots[nextShot] = id;
-        shotVolumes[nextShot] = v;
-        nextShot = (nextShot + 1) % shots.Length;
+        int slot = FreeShotSlot(Backend);
+        shots[slot] = id;
+        shotVolumes[slot] = v;
         List();
+    }
+
+    int FreeShotSlot(IAudioBackend b)
+    {
+        for (int i = 0; i < shots.Length; i++) if (shots[i] == 0 || !b.IsPlaying(shots[i])) return i;
+        int n = shots.Length;
+        Array.Resize(ref shots, n * 2);
+        Array.Resize(ref shotVolumes, n * 2);
+        return n;
     }
 
     void List()

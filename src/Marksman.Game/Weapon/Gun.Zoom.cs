@@ -39,6 +39,15 @@ public partial class Gun
         return MathF.Max(40f - zoom_threshold, MathF.Min(ring, stepFieldOfView));
     }
 
+    /// <summary>The zoom ring's value (0 .. 100) that shows a zoom step: where the ring's own field of view
+    /// meets the step's, the whole ring for a step beyond the weapon's zoom range.</summary>
+    public float RingValueOf(int step)
+    {
+        if (ZoomFOVLists.Count == 0 || zoom_threshold <= 0f) return 100f;
+        float fov = ZoomFOVLists[Math.Clamp(step, 0, ZoomFOVLists.Count - 1)];
+        return Math.Clamp((40f - fov) / zoom_threshold * 100f, 0f, 100f);
+    }
+
     void FieldOfView()
     {
         if (NormalCamera == null) return;

@@ -37,9 +37,9 @@ public sealed class weapon_keys : Component
     }
 
     /// <summary>One zoom step in (plus &gt; 0) or out. The rifle's zoom steps are the weapon's list of
-    /// them; the ring is set to show the step chosen (the first at a quarter of a four-step list, the last
-    /// full), because the ring is what sets the field of view. Stepping in from the plain view brings the
-    /// scope up at the step last chosen; stepping out below the first leaves the scope.</summary>
+    /// them; the ring is set to show the step chosen, at the value where its field of view is the step's.
+    /// Stepping in from the plain view brings the scope up at the step last chosen; stepping out below the
+    /// first leaves the scope.</summary>
     public void step_zoom(int plus)
     {
         var gun = holder?.CurrentGun;
@@ -55,9 +55,6 @@ public sealed class weapon_keys : Component
             if (Gun.IndexZoom == 0) { zoom_ring.set_value(0f); return; } // the rifle leaves zoom at 5 % or less
             holder!.ZoomAdjust(-1);
         }
-        zoom_ring.set_value(RingValue(Gun.IndexZoom, gun.ZoomFOVLists.Count));
+        zoom_ring.set_value(gun.RingValueOf(Gun.IndexZoom));
     }
-
-    /// <summary>The ring value that shows a zoom step: the steps share the ring evenly, the last one full.</summary>
-    public static float RingValue(int step, int steps) => steps <= 0 ? 100f : Math.Clamp((step + 1) * 100f / steps, 0f, 100f);
 }

@@ -98,4 +98,21 @@ public class MuteTests
         Assert.Equal(["back", "click"], played);
         GameManager1.ResetShared();
     }
+
+    [Fact]
+    public void Sound_off_reaches_a_long_line_under_many_short_sounds()
+    {
+        using var desk = new SoundDesk(Store("no", "no"));
+        var audio = (SilentAudioBackend)desk.Host.World.Audio;
+        var line = SoundDesk.Clip("long_line", 5f);
+        desk.VoiceSource.PlayOneShot(line);
+        // more short sounds at once on the same source than it used to keep track of
+        for (int i = 0; i < 12; i++) desk.VoiceSource.PlayOneShot(SoundDesk.Clip("shot_" + i, 3f));
+        desk.Host.Step();
+        Assert.Contains(audio.Audible(), a => a.Clip == "long_line");
+
+        GameManager1.isSoundMute = true;
+        desk.Host.Step();
+        Assert.DoesNotContain(audio.Audible(), a => a.Clip != "calm");
+    }
 }

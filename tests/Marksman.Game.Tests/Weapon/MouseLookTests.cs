@@ -63,10 +63,10 @@ public class MouseLookTests
         using var r = Captured();
         var look = r.Rig.Look;
         r.Host.Key(InputButtons.Secondary, true).Step();
-        r.Rig.Hud.Ring.set_value(50f);
+        r.Rig.Hud.Ring.set_value(90f);
         r.Host.Step(3);
         float fov = r.Camera.FieldOfView;
-        Assert.Equal(27.5f, fov, 2);   // the ring half way at zoom level 1
+        Assert.Equal(17.5f, fov, 2);   // the ring drawn past the first step at zoom level 1
         float yaw0 = look.rotationX;
         r.World.Input.AddPointerMotion(new Vector2(96f, 0f));
         r.Host.Step();

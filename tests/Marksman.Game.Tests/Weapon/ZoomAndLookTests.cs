@@ -75,12 +75,13 @@ public class ZoomAndLookTests
     }
 
     /// <summary>Steps in from the plain view to the last step and out past the first: (direction,
-    /// zooming after it, step, ring value, field of view at zoom level 2).</summary>
+    /// zooming after it, step, ring value, field of view at zoom level 2, whose ring reaches 10 degrees).
+    /// The Scout's steps are 18, 14, 11 and 8 degrees; the ring shows each where its own view is the step's.</summary>
     static readonly (int dir, bool zooming, int step, float ring, float fov)[] ZoomWalk =
     {
-        (+1, true, 0, 25, 32.5f), (+1, true, 1, 50, 25), (+1, true, 2, 75, 17.5f), (+1, true, 3, 100, 10),
-        (+1, true, 3, 100, 10), (-1, true, 2, 75, 17.5f), (-1, true, 1, 50, 25), (-1, true, 0, 25, 32.5f),
-        (-1, false, 0, 0, float.NaN), (-1, false, 0, 0, float.NaN), (+1, true, 0, 25, 32.5f),
+        (+1, true, 0, 73.33f, 18f), (+1, true, 1, 86.67f, 14f), (+1, true, 2, 96.67f, 11f), (+1, true, 3, 100, 10),
+        (+1, true, 3, 100, 10), (-1, true, 2, 96.67f, 11f), (-1, true, 1, 86.67f, 14f), (-1, true, 0, 73.33f, 18f),
+        (-1, false, 0, 0, float.NaN), (-1, false, 0, 0, float.NaN), (+1, true, 0, 73.33f, 18f),
     };
 
     [Theory]
@@ -97,7 +98,7 @@ public class ZoomAndLookTests
             r.Host.Step();
             Assert.Equal(zooming, Gun.Zooming);
             Assert.Equal(step, Gun.IndexZoom);
-            Assert.Equal(ring, r.Rig.Hud.Ring._value);
+            Assert.Equal(ring, r.Rig.Hud.Ring._value, 1);
             if (zooming) Assert.Equal(fov, r.Camera.FieldOfView, 3);
         }
     }
