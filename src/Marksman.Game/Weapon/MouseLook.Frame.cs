@@ -33,8 +33,14 @@ public sealed partial class MouseLook
         look = frame != null ? Quaternion.Identity : Placement.LocalRotation;
         if (env == null || !LevelLookLimits.TryGetStart(env, out var start)) { ApplyLook(); return; }
         if (start.PitchMin < start.PitchMax) { minimumY = start.PitchMin; maximumY = start.PitchMax; }
-        rotationX = rotationXtemp = start.Yaw;
-        rotationY = rotationYtemp = Math.Clamp(start.Pitch, -40f, 40f);
+        TurnTo(start.Yaw, Math.Clamp(start.Pitch, -40f, 40f));
+    }
+
+    /// <summary>Turns the view at once to a yaw and pitch from the seat, targets and all (a cut, not a drag).</summary>
+    public void TurnTo(float yaw, float pitch)
+    {
+        rotationX = rotationXtemp = yaw;
+        rotationY = rotationYtemp = pitch;
         look = Placement.FromAngles(new Vector3(-rotationY, rotationX, 0f));
         ApplyLook();
     }

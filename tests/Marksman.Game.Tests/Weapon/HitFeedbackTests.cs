@@ -139,10 +139,10 @@ public class HitFeedbackTests
         health.make_damage(5f);
         host.Step();
         Assert.InRange(arc.ScreenAngle, 80f, 100f);
-        // turning towards the shooter brings the arc round to the top
+        // turning towards the shooter brings the arc round towards the top (the post's look reaches 50° right)
         var look = host.FindByTag(LevelTags.Player)!.Get<MouseLook>()!;
-        look.Placement.LocalRotation = look.Placement.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        look.TurnTo(look.rotationX + 45f, look.rotationY);
         host.Step();
-        Assert.InRange(arc.ScreenAngle, -10f, 10f);
+        Assert.InRange(arc.ScreenAngle, 35f, 55f);
     }
 }
