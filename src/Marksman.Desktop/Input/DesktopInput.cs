@@ -46,8 +46,7 @@ internal sealed class DesktopInput : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
-        bool inside = captured || (Raylib.IsWindowFocused() && m.X >= 0 && m.Y >= 0 && m.X < screenWidth && m.Y < screenHeight);
-        if (raw != null) FeedRawButtons(pos, inside);
+        if (raw != null) FeedRawButtons(m, screenWidth, screenHeight);
         else FeedPolledButtons(pos);
         FeedKeys();
     }
@@ -72,10 +71,18 @@ internal sealed class DesktopInput : IDisposable
         input.SetButton(InputButtons.Secondary, false);
     }
 
-    void FeedRawButtons(Vector2 pos, bool inside)
+    void FeedRawButtons(Vector2 mouse, int screenWidth, int screenHeight)
     {
         buttonEvents.Clear();
         raw!.Drain(buttonEvents);
+        // a click's place is where the server has the pointer now, in the window's pixels
+        if (buttonEvents.Count > 0 && !captured && raw.TryPointer(out int sx, out int sy))
+        {
+            var at = Raylib.GetWindowPosition();
+            mouse = new Vector2(sx - at.X, sy - at.Y);
+        }
+        var pos = new Vector2(mouse.X, screenHeight - mouse.Y);
+        bool inside = captured || (Raylib.IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < screenWidth && mouse.Y < screenHeight);
         bool seen0 = false, seen1 = false;
         foreach (var e in buttonEvents)
         {

@@ -15,12 +15,13 @@ internal sealed unsafe class RawMouseButtons : IDisposable
 
     RawMouseButtons(nint display, int opcode) { this.display = display; this.opcode = opcode; }
 
-    /// <summary>Connects to the display and asks for raw button events; null with the reason when there
-    /// is no X server, no XInput 2 or no library for it.</summary>
-    public static RawMouseButtons? TryOpen(out string? reason)
+    /// <summary>Connects to the display (null: the one DISPLAY names, as the window does) and asks for raw
+    /// button events; null with the reason when there is no X server, no XInput 2 or no library for it.</summary>
+    public static RawMouseButtons? TryOpen(out string? reason, string? displayName = null)
     {
         reason = null;
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        displayName ??= Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(displayName))
         {
             reason = "no X11 display";
             return null;
@@ -28,7 +29,7 @@ internal sealed unsafe class RawMouseButtons : IDisposable
         nint d = 0;
         try
         {
-            d = X11Native.XOpenDisplay(0);
+            d = X11Native.XOpenDisplay(displayName);
             if (d == 0) { reason = "the X display could not be opened"; return null; }
             if (X11Native.XQueryExtension(d, "XInputExtension", out int op, out _, out _) == 0) { reason = "the X server has no XInput extension"; X11Native.XCloseDisplay(d); return null; }
             int major = 2, minor = 0;
@@ -69,6 +70,15 @@ internal sealed unsafe class RawMouseButtons : IDisposable
             }
             X11Native.XFreeEventData(display, cookie);
         }
+    }
+
+    /// <summary>Where the pointer is on the screen now, asked of the X server: when a click arrives with
+    /// the pointer just moved, the window library may not have seen the move yet.</summary>
+    public bool TryPointer(out int x, out int y)
+    {
+        x = y = 0;
+        if (display == 0) return false;
+        return X11Native.XQueryPointer(display, X11Native.XDefaultRootWindow(display), out _, out _, out x, out y, out _, out _, out _) != 0;
     }
 
     public void Dispose()

@@ -46,7 +46,7 @@ internal static unsafe partial class X11Native
     [StructLayout(LayoutKind.Sequential)]
     public struct XIEventMask { public int DeviceId; public int MaskLength; public byte* Mask; }
 
-    [LibraryImport(Xlib)] public static partial nint XOpenDisplay(nint name);
+    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)] public static partial nint XOpenDisplay(string name);
     [LibraryImport(Xlib)] public static partial int XCloseDisplay(nint display);
     [LibraryImport(Xlib)] public static partial nint XDefaultRootWindow(nint display);
     [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
@@ -56,6 +56,9 @@ internal static unsafe partial class X11Native
     [LibraryImport(Xlib)] public static partial int XGetEventData(nint display, XGenericEventCookie* cookie);
     [LibraryImport(Xlib)] public static partial void XFreeEventData(nint display, XGenericEventCookie* cookie);
     [LibraryImport(Xlib)] public static partial int XFlush(nint display);
+    [LibraryImport(Xlib)]
+    public static partial int XQueryPointer(nint display, nint window, out nint root, out nint child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint mask);
     [LibraryImport(Xi)] public static partial int XIQueryVersion(nint display, ref int major, ref int minor);
     [LibraryImport(Xi)] public static partial int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
 }

@@ -17,7 +17,6 @@ internal sealed unsafe class RaylibSoundOutput : IDisposable
 
     public RaylibSoundOutput(EngineLog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) { log.Warning("no sound device; the game runs silent"); return; }
         Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
