@@ -28,10 +28,12 @@ public static class DesktopApp
         // both need the world's log, so they replace the placeholders the world starts with
         world.Store = ProgressStores.Open(o.StorePath, world.Log);
         world.Platform = new DesktopPlatformServices(world.Log);
-        // placeholder ads drawn in the window; the country and house-ads lookups go out, except in headless
-        // runs, which check the simulation and must not depend on the network
+        // placeholder ads drawn in the window; the country and house-ads lookups go out to the addresses of
+        // the settings, except offline and in headless runs, which check the simulation and must not depend
+        // on the network
         world.Ads.UseLocalNetworks();
-        world.Ads.OnlineLookups = !o.Headless;
+        bool offline = OutsideAddresses.Apply() || o.Offline;
+        world.Ads.OnlineLookups = !o.Headless && !offline;
         GameSetup.Register(world);
         DesktopScenes.Register(world);
         if (o.Level is { } level) GameSetup.StartLevel = level;

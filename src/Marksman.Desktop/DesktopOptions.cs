@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     public bool Verbose { get; set; }
     public bool Autoplay { get; set; }
     public bool Idle { get; set; }
+    /// <summary>No outside request at all (country lookup, house ads).</summary>
+    public bool Offline { get; set; }
     public bool Help { get; set; }
     /// <summary>Where to keep the report of the controls on screen (for tools that drive the window).</summary>
     public string? LayoutOutPath { get; set; }
@@ -50,6 +52,7 @@ public sealed class DesktopOptions
         "  --verbose          print the engine's log lines on the console too\n" +
         "  --autoplay         let the game play itself\n" +
         "  --idle             start idle\n" +
+        "  --offline          send no request outside (country lookup, house ads)\n" +
         "  --layout-out FILE  keep FILE up to date with the on-screen controls and their rectangles (JSON)\n" +
         "  --help             show this text";
 
@@ -103,6 +106,7 @@ public sealed class DesktopOptions
                 case "--verbose": o.Verbose = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--idle": o.Idle = true; break;
+                case "--offline": o.Offline = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; return null;
             }

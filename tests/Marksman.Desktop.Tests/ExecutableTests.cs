@@ -7,9 +7,9 @@ namespace Marksman.Desktop.Tests;
 /// <summary>Starts the built executable itself, under Xvfb where a window is needed.</summary>
 public class ExecutableTests
 {
-    static string DesktopDll => typeof(DesktopOptions).Assembly.Location;
+    internal static string DesktopDll => typeof(DesktopOptions).Assembly.Location;
 
-    static string? XvfbRun()
+    internal static string? XvfbRun()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
@@ -19,7 +19,7 @@ public class ExecutableTests
         return null;
     }
 
-    static (int Code, string Out, string Err) Run(string file, IEnumerable<string> args, Action<ProcessStartInfo>? env = null)
+    internal static (int Code, string Out, string Err) Run(string file, IEnumerable<string> args, Action<ProcessStartInfo>? env = null)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -38,7 +38,7 @@ public class ExecutableTests
         return Path.Combine(dir.FullName, "progress.db");
     }
 
-    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+    internal static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 
     [Theory]
     [InlineData("render_test", 1280, 720)]
