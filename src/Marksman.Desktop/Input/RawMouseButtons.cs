@@ -32,7 +32,8 @@ internal sealed unsafe class RawMouseButtons : IDisposable
             d = X11Native.XOpenDisplay(displayName);
             if (d == 0) { reason = "the X display could not be opened"; return null; }
             if (X11Native.XQueryExtension(d, "XInputExtension", out int op, out _, out _) == 0) { reason = "the X server has no XInput extension"; X11Native.XCloseDisplay(d); return null; }
-            int major = 2, minor = 0;
+            // 2.1 and later deliver raw events during a grab too, as while the pointer is captured for mouse look
+            int major = 2, minor = 2;
             if (X11Native.XIQueryVersion(d, ref major, ref minor) != 0 || major < 2) { reason = "the X server has no XInput 2"; X11Native.XCloseDisplay(d); return null; }
             byte* mask = stackalloc byte[4];
             SetBit(mask, X11Native.XI_RawButtonPress);
