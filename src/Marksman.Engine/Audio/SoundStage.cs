@@ -16,8 +16,15 @@ public sealed class SoundStage : IEngineSystem
     /// <summary>How far a sound may move to one side: never fully into one ear.</summary>
     public const float PanWidth = 0.8f;
 
+    /// <summary>Sounds placed in the world by <see cref="PlayAt"/> that may ring at once.</summary>
+    public const int MaxPlacedSounds = 32;
+
+    struct Placed { public int Voice; public Vector3 At; public float Volume; public AudioGroup Group; }
+
     readonly World world;
     readonly List<AudioSource> sounding = new(64);
+    readonly Placed[] placed = new Placed[MaxPlacedSounds];
+    int nextPlaced;
     int placedFrame = -1;
     Vector3 listener, right = Vector3.UnitX;
 
@@ -72,8 +79,41 @@ public sealed class SoundStage : IEngineSystem
 
     internal void Add(AudioSource source) => sounding.Add(source);
 
+    /// <summary>Plays a clip once at a point of the world, with no scene object to carry it (an enemy's
+    /// shot, a blast): it is placed like a world sound, and placed again every frame as the view moves.
+    /// Nothing starts when the group is switched off or the point is out of hearing. Returns the voice.</summary>
+    public int PlayAt(AudioClip? clip, Vector3 at, float volume = 1f, AudioGroup group = AudioGroup.Effects)
+    {
+        var audio = world.Audio;
+        if (clip == null || audio == null || IsMuted(group)) return 0;
+        PlaceListener();
+        var (gain, pan) = Place(listener, right, at);
+        if (gain <= 0f) return 0;
+        volume = Math.Clamp(volume, 0f, 1f);
+        int voice = audio.Play(clip, volume * gain, pan, 1f, false);
+        if (voice == 0) return 0;
+        // the oldest gives way when all are ringing: it stops being moved, not sounding
+        placed[nextPlaced] = new Placed { Voice = voice, At = at, Volume = volume, Group = group };
+        nextPlaced = (nextPlaced + 1) % MaxPlacedSounds;
+        return voice;
+    }
+
     public void AfterFrame()
     {
+        var audio = world.Audio;
+        if (audio != null)
+        {
+            PlaceListener();
+            for (int i = 0; i < placed.Length; i++)
+            {
+                ref var p = ref placed[i];
+                if (p.Voice == 0) continue;
+                if (!audio.IsPlaying(p.Voice)) { p.Voice = 0; continue; }
+                var (gain, pan) = IsMuted(p.Group) ? (0f, 0f) : Place(listener, right, p.At);
+                audio.SetVolume(p.Voice, p.Volume * gain);
+                audio.SetPan(p.Voice, pan);
+            }
+        }
         for (int i = sounding.Count - 1; i >= 0; i--)
         {
             var s = sounding[i];

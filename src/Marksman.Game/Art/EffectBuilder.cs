@@ -109,6 +109,8 @@ public static class EffectBuilder
         // the smoke is a child, not a separate object, so a template copy placed anywhere keeps it at the blast
         var root = world.NewObject("explosion", position);
         root.Add<EffectGroup>();
+        // heard where it goes off: a small blast or a big one
+        root.Add<AudioSource>(a => { a.Clip = Audio.SoundBank.Explosion(size < 6f ? 0 : 1); a.Spatial = true; a.PlayWhenCreated = true; });
         var ball = world.NewObject("fireball", root);
         ball.Placement.LocalRotation = ArtParts.Yaw(world.EffectsRandom.Range(0f, 360f));
         ArtParts.Show(ball, fire, ArtMaterials.Effect("explosion", Rgba.White, BlendMode.Additive)).CastShadows = false;

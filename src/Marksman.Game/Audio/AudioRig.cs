@@ -31,6 +31,20 @@ public static class AudioRig
         camera.Add<play_fx>(p => p.click_sound = SoundBank.ButtonClick);
     }
 
+    /// <summary>An engine's running sound on <paramref name="o"/> (a rotor, an outboard, a jet): a loop that
+    /// starts when the object is shown and stops when it is hidden or gone. A world engine is placed by
+    /// distance and side; the player's own craft plays straight.</summary>
+    public static AudioSource AddEngine(SceneObject o, AudioClip clip, float volume, bool spatial, float pitch = 1f)
+    {
+        var holder = o.World.NewObject("engine_sound", o);
+        var source = holder.Add<AudioSource>(a =>
+        {
+            a.Clip = clip; a.Loop = true; a.Volume = volume; a.Pitch = pitch; a.Spatial = spatial; a.PlayWhenCreated = true;
+        });
+        holder.Add<AudioPause>();
+        return source;
+    }
+
     /// <summary>The subtitle line of the HUD: a dim strip low in the middle of the screen, above the
     /// support buttons, shown only while a voice line is heard.</summary>
     public static voice_subtitles AddSubtitles(World world, SceneObject hudRoot)
@@ -81,12 +95,13 @@ public static class AudioRig
             p.you_are_notgood = SoundBank.YouAreNotGood;
             p.you_not_forjob = SoundBank.NotForThisJob;
             p.spotted_sound = SoundBank.Spotted;
-            p.fire_sound = SoundBank.DistantShot;
-            p.barrel_blast = SoundBank.Explosion(0);
-            p.building_blast = SoundBank.Explosion(1);
+            // the shots and blasts themselves sound where they happen; the radio carries their echo
+            p.fire_sound = SoundBank.GunfireEcho;
+            p.barrel_blast = SoundBank.BlastRumble;
+            p.building_blast = SoundBank.BlastRumble;
             p.wood_hit = SoundBank.Impact(1);
             p.player_bullet_hit = SoundBank.PlayerBulletHit;
-            p.player_blast_hit = SoundBank.Explosion(2);
+            p.player_blast_hit = SoundBank.BlastRumble;
         });
         return (voice, music);
     }

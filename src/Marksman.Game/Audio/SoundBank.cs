@@ -181,6 +181,55 @@ public static class SoundBank
         return syn.Normalize(0.8f).ToClip(n);
     });
 
+    /// <summary>A boat's outboard engine: a low putter of firing strokes over a buzz and the hiss of the wake;
+    /// loopable (a whole number of strokes).</summary>
+    public static AudioClip BoatEngine => Get("boat_engine", n =>
+    {
+        const float stroke = 1f / 24f;
+        var syn = new Synth(stroke * 48f);
+        var body = new Synth.Resonator(180f, 120f);
+        var wake = new Synth.OnePole(1800f);
+        for (int i = 0; i < syn.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float inStroke = t % stroke;
+            float pulse = MathF.Exp(-inStroke * 90f) * (1f + 0.15f * MathF.Sin(2f * MathF.PI * 3f * t));
+            float buzz = body.Run(Synth.Noise(i, 62) * pulse * 3f) * 4f + MathF.Sin(2f * MathF.PI * 48f * t) * pulse * 0.6f;
+            syn.Buf[i] = buzz + wake.Low(Synth.Noise(i, 63)) * 0.25f;
+        }
+        return syn.Normalize(0.8f).ToClip(n);
+    });
+
+    /// <summary>A jet's roar in flight: a broad rumble and a high whine; loopable.</summary>
+    public static AudioClip JetRoar => Get("jet_roar", n =>
+    {
+        var syn = new Synth(2f);
+        var low = new Synth.OnePole(350f);
+        var hiss = new Synth.Resonator(3200f, 1800f);
+        for (int i = 0; i < syn.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            float x = Synth.Noise(i, 64);
+            // the whine: a whole number of cycles in the loop, so it has no seam
+            float whine = 0.05f * MathF.Sin(2f * MathF.PI * 1850f * t);
+            syn.Buf[i] = low.Low(x) * 2.6f + hiss.Run(x) * 1.3f + whine;
+        }
+        return syn.Drive(1.4f).Normalize(0.8f).ToClip(n);
+    });
+
+    /// <summary>Far-off gunfire rolling round the valley: what the radio picks up of the enemy's shots.</summary>
+    public static AudioClip GunfireEcho => Get("gunfire_echo", n => new Synth(1.1f)
+        .NoiseBurst(0f, 0.2f, 0.7f, 18f, 100f, 1200f, 65, 0.004f)
+        .NoiseBurst(0.18f, 0.5f, 0.35f, 7f, 80f, 700f, 66, 0.03f)
+        .NoiseBurst(0.45f, 0.6f, 0.2f, 5f, 60f, 500f, 67, 0.05f)
+        .Normalize(0.7f).Fade().ToClip(n));
+
+    /// <summary>The low shock of a blast felt wherever the player is; the blast itself sounds where it is.</summary>
+    public static AudioClip BlastRumble => Get("blast_rumble", n => new Synth(1.6f)
+        .NoiseBurst(0f, 1.6f, 1.2f, 3f, 20f, 260f, 68, 0.02f)
+        .Tone(0f, 0.9f, 55f, 30f, 0.9f, 4f, 0.01f)
+        .Drive(1.6f).Normalize(0.8f).Fade().ToClip(n));
+
     /// <summary>A jet pass: a roar whose colour falls as it passes (the air strike).</summary>
     public static AudioClip JetPass => Get("jet_pass", n =>
     {
@@ -307,7 +356,7 @@ public static class SoundBank
     public static void Warm()
     {
         foreach (var c in LevelVoice()) _ = c;
-        _ = CalmMusic; _ = AlarmMusic; _ = AirStrike; _ = HelicopterRumble; _ = RifleCrack; _ = MachineGunBurst;
+        _ = AirStrike; _ = HelicopterRumble; _ = BoatEngine; _ = JetRoar; _ = GunfireEcho; _ = BlastRumble; _ = MachineGunRound; _ = RifleCrack; _ = MachineGunBurst;
         _ = RocketWhoosh; _ = BoltClick; _ = ReloadClack; _ = ButtonClick; _ = BackClick; _ = BuyChime; _ = PlayPressed;
         _ = VictoryJingle; _ = DeathCry(0); _ = DeathCry(1);
         for (int i = 0; i < 5; i++) _ = Impact(i);

@@ -16,8 +16,9 @@ public static class EnemyShots
 
     static readonly ConditionalWeakTable<World, Pool> pools = new();
 
-    /// <summary>A shot of <paramref name="prefab"/> at <paramref name="from"/>, flying to <paramref name="target"/>.</summary>
-    public static SceneObject Fire(World world, Template prefab, Vector3 from, Quaternion rotation, Vector3 target)
+    /// <summary>A shot of <paramref name="prefab"/> at <paramref name="from"/>, flying to <paramref name="target"/>,
+    /// heard where it was fired (<paramref name="report"/>, else a rifle's shot or a rocket's launch).</summary>
+    public static SceneObject Fire(World world, Template prefab, Vector3 from, Quaternion rotation, Vector3 target, AudioClip? report = null)
     {
         prefab = Templates.EnemyShotTemplates.ForCraft(world, prefab);
         var pool = pools.GetOrCreateValue(world);
@@ -49,6 +50,7 @@ public static class EnemyShots
             mover.target = target;
             mover.Launch();
         }
+        world.Sound.PlayAt(report ?? (mover is { is_rocket: true } ? Audio.SoundBank.RocketWhoosh : Audio.SoundBank.DistantShot), from);
         return shot;
     }
 

@@ -25,6 +25,8 @@ public sealed class enemy_weapon_controller : Component
     public float fire_rate = 0.04f;
     public float min_distance;
     public Template? bullet_prefab, rocket_prefab;
+    /// <summary>How each bullet sounds where it is fired (a mounted gun's heavy round); null: a rifle's.</summary>
+    public AudioClip? report;
     public Placement?[] bullet_pos = [];
     public bool has_rocket;
 
@@ -99,6 +101,6 @@ public sealed class enemy_weapon_controller : Component
     {
         if (prefab == null) return;
         var rotation = faceTarget && aim != start ? Placement.LookRotation(aim - start, Vector3.UnitY) : Quaternion.Identity;
-        EnemyShots.Fire(World, prefab, start, rotation, aim);
+        EnemyShots.Fire(World, prefab, start, rotation, aim, prefab == bullet_prefab ? report : null);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.Art;
 using Marksman.Game.Craft;
 using Marksman.Game.Level;
@@ -46,6 +47,9 @@ public static class PlayerRigTemplate
         hull.Boat = VehicleBuilder.Boat(world, hullObj);
         HideFromOwnView(hull.Gunship.Child(AircraftBuilder.MainRotor));
         HideFromOwnView(hull.Boat.Child(VehicleBuilder.Gun));
+        // the engine of the craft shown: the other model is hidden and its sound with it
+        AudioRig.AddEngine(hull.Gunship, SoundBank.HelicopterRumble, 0.3f, spatial: false);
+        AudioRig.AddEngine(hull.Boat, SoundBank.BoatEngine, 0.35f, spatial: false);
         hull.Boat.Activate(false);
         rig.Hull = hull;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Audio;
 using Marksman.Game.Art;
 using Marksman.Game.Craft;
 
@@ -25,6 +26,7 @@ public static class SupportTemplates
             new MeshBuilder(64).CylinderBetween(new Vector3(0, 0, -4.2f), new Vector3(0, 0, -6.4f), 0.42f, 0f, 8, new Rgba(1f, 0.62f, 0.25f)).ToMesh("jet_flame"));
         ArtParts.Part(w, "afterburner", model, Vector3.Zero, flame, ArtMaterials.For(w).Glow).Get<MeshRenderer>()!.CastShadows = false;
         root.Add<air_strike_movement>();
+        AudioRig.AddEngine(root, SoundBank.JetRoar, 1f, spatial: true);
         return root;
     });
 

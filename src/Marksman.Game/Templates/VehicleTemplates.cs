@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Marksman.Engine;
 using Marksman.Game.Art;
+using Marksman.Game.Audio;
 using Marksman.Game.Enemies;
 using Marksman.Game.Enemies.Projectiles;
 using Marksman.Game.Enemies.Vehicles;
@@ -79,6 +80,7 @@ public static class VehicleTemplates
             d.WreckSpin = new Vector3(8f, 150f, 14f);
         });
         root.Add<HelicopterFlight>(f => f.weapon = mount);
+        AudioRig.AddEngine(root, SoundBank.HelicopterRumble, 1f, spatial: true, pitch: w.EffectsRandom.Range(0.92f, 1.08f));
         Arm(mount, HeliFireRate, rockets: true,
             [mount.Placement, root.Child(AircraftBuilder.RocketLeft)?.Placement, root.Child(AircraftBuilder.RocketRight)?.Placement]);
         return root;
@@ -115,6 +117,7 @@ public static class VehicleTemplates
             h.air_strike_explosion = HumveeBlast;
         });
         root.Add<VehicleWheels>();
+        AudioRig.AddEngine(root, SoundBank.BoatEngine, 0.7f, spatial: true, pitch: 0.55f); // a diesel's slower beat
         Arm(mount, HumveeFireRate, rockets: false, [mount.Placement]);
         return root;
     }
@@ -141,6 +144,7 @@ public static class VehicleTemplates
             g.fire_rate = fireRate;
             g.min_distance = 0f;
             g.bullet_prefab = EnemyShotTemplates.Bullet;
+            g.report = SoundBank.MachineGunRound;
             g.has_rocket = rockets;
             g.rocket_prefab = rockets ? EnemyRocket : null;
             g.bullet_pos = from;

@@ -42,9 +42,6 @@ public sealed class DamageManager : Component
 
     void PlayHitSound(AudioClip? clip)
     {
-        if (clip == null) return;
-        var o = World.NewObject("hit_sound", Placement.Position);
-        o.Add<AudioSource>(a => a.Spatial = true).PlayOneShot(clip);
-        Destroy(o, clip.Length + 0.1f);
+        World.Sound.PlayAt(clip, Placement.Position);
     }
 }
