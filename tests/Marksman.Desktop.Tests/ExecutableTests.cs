@@ -32,7 +32,7 @@ public class ExecutableTests
     }
 
     /// <summary>A store file in a fresh folder, so a run never touches the user's own progress.</summary>
-    static string TempStore()
+    internal static string TempStore()
     {
         var dir = Directory.CreateTempSubdirectory("marksman-test-");
         return Path.Combine(dir.FullName, "progress.db");

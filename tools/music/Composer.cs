@@ -143,7 +143,7 @@ static class Composer
         // the last bar walks back up into the opening chord
         Bell(buf, (at - 1) * bar + 3f * beat, 69, 0.08f);
         Bell(buf, (at - 1) * bar + 3.5f * beat, 71, 0.08f);
-        return Finish(buf, 0.6f);
+        return Finish(buf, 0.45f);
     }
 
     /// <summary>A bar of tune: one of a few rhythms, on notes of the chord and the scale chosen by the bar's
@@ -234,7 +234,7 @@ static class Composer
                     if (s.Lead == 2 && rep == 1) Note(buf, t0, bar * 0.9f, root + 36, 0.05f, 2500f, 0.3f, 0.3f, 0.01f);
                 }
         }
-        return Finish(Drive(buf, 1.4f), 0.65f);
+        return Finish(Drive(buf, 1.4f), 0.5f);
     }
 
     /// <summary>A bar of the alarm's lead: eighths over the minor pentatonic of the root.</summary>
