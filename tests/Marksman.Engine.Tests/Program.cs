@@ -1,15 +1,18 @@
 using System.Globalization;
+using Marksman.Engine.Tests.Store;
 
 namespace Marksman.Engine.Tests;
 
 /// <summary>Entry point of the test assembly when it is run as a program. The test runner never calls
-/// it; the store's kill test starts it as a child process.</summary>
+/// it; the store's tests start it as a child process: another copy of the game, another program holding
+/// the file, a writer to kill.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == StoreWriterMode) return WriteStream(args[1]);
-        Console.Error.WriteLine($"usage: {StoreWriterMode} <store file>");
+        if (args.Length >= 2 && StoreChildren.Modes.TryGetValue(args[0], out var mode)) return mode(args[1..]);
+        Console.Error.WriteLine($"usage: {StoreWriterMode} <store file> | {string.Join(" | ", StoreChildren.Modes.Keys)} <store file> ...");
         return 2;
     }
 

@@ -11,4 +11,20 @@ public interface IProgressStore
     void WriteInt(string key, int value);
     void WriteFloat(string key, float value);
     void WriteString(string key, string value);
+
+    /// <summary>Null while progress reaches the disk; otherwise one sentence for the player saying that
+    /// progress is not being saved, and why. A store kept in memory on purpose (tests) has none.</summary>
+    string? NotSavedReason => null;
+
+    /// <summary>Starts a group of sets that reach the disk together, in one transaction, when the returned
+    /// scope is disposed: a crash keeps all of them or none. Reads inside the group see the new values at
+    /// once; groups may nest (the outermost one writes). A store without a file has nothing to group.</summary>
+    IDisposable BeginBatch() => NoBatch.Instance;
+}
+
+/// <summary>The batch of a store with nothing to write together.</summary>
+internal sealed class NoBatch : IDisposable
+{
+    public static readonly NoBatch Instance = new();
+    public void Dispose() { }
 }

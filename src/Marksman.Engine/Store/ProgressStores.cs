@@ -3,68 +3,189 @@ using Microsoft.Data.Sqlite;
 
 namespace Marksman.Engine;
 
-/// <summary>Opens the progress store the game runs on: the SQLite file when it can be used, a store in
-/// memory (with a clear log line) when its folder cannot be written.</summary>
+/// <summary>Opens the progress store the game runs on. The SQLite file when it can be written; when it
+/// cannot (another copy of the game or another program holds it, it is read-only, its folder cannot be
+/// written, there is no home folder), a store in memory that starts from what the file holds and says
+/// why nothing is saved. A damaged file is moved aside and a fresh one started; a busy one never is.</summary>
 public static class ProgressStores
 {
     public const string FileName = "progress.db";
 
-    /// <summary>$XDG_DATA_HOME/marksman/progress.db, else ~/.local/share/marksman/progress.db.</summary>
-    public static string DefaultPath()
+    /// <summary>How long opening waits for another copy of the game, or another program, to let go.</summary>
+    public static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>Where progress lives: the file, or (null) why there is no place for it.</summary>
+    public readonly record struct Location(string? Path, string Problem);
+
+    /// <summary>$XDG_DATA_HOME/marksman/progress.db, else $HOME/.local/share/marksman/progress.db; no path
+    /// (and the reason, with where progress would go) when neither names a folder that is there.</summary>
+    public static Location DefaultLocation()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // a relative XDG_DATA_HOME is not a valid data home under the XDG rules, so it is ignored
-        string dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
-            ? xdg
-            : Path.Combine(HomeFolder(), ".local", "share");
-        return Path.Combine(dataHome, "marksman", FileName);
-    }
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return new(Path.Combine(xdg, "marksman", FileName), "");
 
-    static string HomeFolder()
-    {
+        var tail = Path.Combine(".local", "share", "marksman", FileName);
         var home = Environment.GetEnvironmentVariable("HOME");
-        if (!string.IsNullOrEmpty(home)) return home;
-        return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string problem;
+        if (string.IsNullOrEmpty(home))
+        {
+            // no HOME: the account's home folder from the system, as a login would set it
+            var account = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (Usable(account)) return new(Path.Combine(account, tail), "");
+            problem = "HOME is not set and the account has no home folder";
+            home = "$HOME";
+        }
+        else if (!Path.IsPathFullyQualified(home)) { problem = $"HOME ({home}) is not an absolute path"; home = "$HOME"; }
+        else if (!Directory.Exists(home)) problem = $"the home folder {home} does not exist";
+        else return new(Path.Combine(home, tail), "");
+        return new(null, $"there is no usable home folder: {problem}; progress would go to {home}/{tail.Replace('\\', '/')} " +
+                         "(set HOME or XDG_DATA_HOME, or give the game a store file)");
     }
 
-    /// <summary>Opens the store at <paramref name="path"/> (null: <see cref="DefaultPath"/>). A corrupt or
-    /// unreadable file is moved aside and a fresh one started; a folder that cannot be written gives a
-    /// store in memory. Never throws.</summary>
+    static bool Usable(string folder) => folder.Length > 0 && Path.IsPathFullyQualified(folder) && Directory.Exists(folder);
+
+    /// <summary>Opens the store at <paramref name="path"/> (null: <see cref="DefaultLocation"/>). Never
+    /// throws; whatever keeps the file from being written is in the returned store's
+    /// <see cref="IProgressStore.NotSavedReason"/> and in the log.</summary>
     public static IProgressStore Open(string? path, EngineLog log)
     {
         string full;
-        try { full = Path.GetFullPath(string.IsNullOrWhiteSpace(path) ? DefaultPath() : path); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        if (string.IsNullOrWhiteSpace(path))
         {
-            return InMemory(log, $"progress store path \"{path}\" is not usable ({e.Message})");
+            var at = DefaultLocation();
+            if (at.Path == null) return InMemory(log, at.Problem);
+            full = at.Path;
+        }
+        else
+        {
+            try { full = Path.GetFullPath(path); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return InMemory(log, $"the store path \"{path}\" is not usable ({e.Message})");
+            }
         }
 
         var folder = Path.GetDirectoryName(full) ?? ".";
-        if (Directory.Exists(full))
-            return InMemory(log, $"progress store path {full} is a folder");
-        if (!FolderWritable(folder, out var why))
-            return InMemory(log, $"progress store folder {folder} cannot be written ({why})");
+        if (Directory.Exists(full)) return InMemory(log, $"the store path {full} is a folder");
+        if (!FolderWritable(folder, out var why)) return FromFile(full, log, $"its folder {folder} cannot be written ({why})", othersWriting: false);
 
-        try { return new SqliteProgressStore(full, log); }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        StoreLock? owner;
+        try { owner = StoreLock.Take(full, OpenWait); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var aside = MoveAside(full, log);
-            if (aside == null)
-                return InMemory(log, $"progress store {full} cannot be opened ({e.Message}) nor moved aside");
-            log.Error($"progress store {full} was corrupt or unreadable ({e.Message}); moved aside to {aside}, starting a fresh store");
+            return FromFile(full, log, $"its lock file {StoreLock.PathFor(full)} cannot be made ({e.Message})", othersWriting: false);
+        }
+        if (owner == null) return FromFile(full, log, $"another copy of Marksman is using {full}", othersWriting: true);
+
+        string? damage = null;
+        switch (Access(full, out why))
+        {
+            case FileAccessKind.ReadOnly:
+                owner.Dispose();
+                return FromFile(full, log, $"{why} is read-only", othersWriting: false);
+            case FileAccessKind.Unreadable:
+                damage = why;
+                break;
         }
 
-        try { return new SqliteProgressStore(full, log); }
+        if (damage == null)
+        {
+            try { return new SqliteProgressStore(full, log, owner); }
+            catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6) // SQLITE_BUSY, SQLITE_LOCKED
+            {
+                owner.Dispose();
+                return FromFile(full, log, $"another program holds {full} locked ({e.Message})", othersWriting: true);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
+            {
+                damage = e.Message;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                owner.Dispose();
+                return FromFile(full, log, $"{full} cannot be opened for writing ({e.Message})", othersWriting: false);
+            }
+        }
+
+        // damaged: set aside under the lock, so no other copy is using it
+        var aside = MoveAside(full, log);
+        if (aside == null)
+        {
+            owner.Dispose();
+            return InMemory(log, $"{full} is corrupt or unreadable ({damage}) and cannot be moved aside");
+        }
+        log.Error($"progress store {full} was corrupt or unreadable ({damage}); moved aside to {aside}, starting a fresh store");
+        try { return new SqliteProgressStore(full, log, owner); }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            return InMemory(log, $"progress store {full} cannot be created ({e.Message})");
+            owner.Dispose();
+            return InMemory(log, $"{full} cannot be created ({e.Message})");
         }
     }
 
+    /// <summary>The sentence the player sees while nothing is saved.</summary>
+    static string NotSaved(string reason) => "Progress will not be saved this run: " + reason;
+
     static IProgressStore InMemory(EngineLog log, string reason)
     {
-        log.Error(reason + "; progress is kept in memory and will NOT be saved this session");
-        return new MemoryProgressStore();
+        log.Error($"progress will NOT be saved this run: {reason}; it is kept in memory");
+        return new MemoryProgressStore(Array.Empty<KeyValuePair<string, object>>(), NotSaved(reason));
+    }
+
+    /// <summary>A store in memory that starts from what the file holds, read without writing anything
+    /// beside it. <paramref name="othersWriting"/>: another process may be writing the file right now.</summary>
+    static IProgressStore FromFile(string full, EngineLog log, string reason, bool othersWriting)
+    {
+        if (!File.Exists(full)) return InMemory(log, reason);
+        IReadOnlyDictionary<string, object> loaded;
+        try
+        {
+            // without a write-ahead log and with nobody writing, the main file is all there is; reading it
+            // as immutable makes no journal files, which a read-only file or folder would keep for good
+            loaded = SqliteProgressStore.ReadOnlyCopy(full, immutable: !othersWriting && !File.Exists(full + "-wal"));
+        }
+        catch (SqliteException e)
+        {
+            return InMemory(log, $"{reason}, and it cannot be read either ({e.Message})");
+        }
+        log.Error($"progress will NOT be saved this run: {reason}; it starts from the {loaded.Count} values in the file and is kept in memory");
+        return new MemoryProgressStore(loaded, NotSaved(reason));
+    }
+
+    enum FileAccessKind { Missing, Writable, ReadOnly, Unreadable }
+
+    /// <summary>Whether the store and its journal files can be written (the open-time probe of SQLite
+    /// cannot tell: it opens a read-only file read-only and fails only at the first set). <paramref name="which"/>
+    /// names the file that is read-only, or why the store cannot be read.</summary>
+    static FileAccessKind Access(string full, out string which)
+    {
+        which = "";
+        if (!File.Exists(full)) return FileAccessKind.Missing;
+        foreach (var file in new[] { full, full + "-wal", full + "-shm" })
+        {
+            if (file != full && !File.Exists(file)) continue;
+            if (Opens(file, FileAccess.ReadWrite, out _)) continue;
+            if (Opens(file, FileAccess.Read, out var e)) { which = file; return FileAccessKind.ReadOnly; }
+            which = $"{file}: {e}";
+            return FileAccessKind.Unreadable;
+        }
+        return FileAccessKind.Writable;
+    }
+
+    static bool Opens(string file, FileAccess access, out string why)
+    {
+        try
+        {
+            using (new FileStream(file, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete)) { }
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     /// <summary>Creates the folder if needed and proves a file can be made in it (SQLite also needs its

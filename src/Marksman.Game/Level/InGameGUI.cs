@@ -337,16 +337,20 @@ public sealed class InGameGUI : Component
         }
 
         var store = World.Store;
-        int unlocked = store.ReadInt(ProgressKeys.LevelsUnlocked);
-        if (level_no >= unlocked)
+        // the unlock, the air strikes and the coins are one result: a crash keeps all of it or none
+        using (store.BeginBatch())
         {
-            reward *= 2;
-            if (unlocked == 9) store.WriteInt(ProgressKeys.AirStrikeCount, store.ReadInt(ProgressKeys.AirStrikeCount) + 3);
-            store.WriteInt(ProgressKeys.LevelsUnlocked, unlocked + 1);
+            int unlocked = store.ReadInt(ProgressKeys.LevelsUnlocked);
+            if (level_no >= unlocked)
+            {
+                reward *= 2;
+                if (unlocked == 9) store.WriteInt(ProgressKeys.AirStrikeCount, store.ReadInt(ProgressKeys.AirStrikeCount) + 3);
+                store.WriteInt(ProgressKeys.LevelsUnlocked, unlocked + 1);
+            }
+            reward += 5 * k;
+            total_coins = reward;
+            store.WriteInt(ProgressKeys.TotalCoins, store.ReadInt(ProgressKeys.TotalCoins) + reward);
         }
-        reward += 5 * k;
-        total_coins = reward;
-        store.WriteInt(ProgressKeys.TotalCoins, store.ReadInt(ProgressKeys.TotalCoins) + reward);
 
         SendToMainCamera(World, LevelMessages.PlayMissionAccomplishSound, false);
         HidePlayPanels();

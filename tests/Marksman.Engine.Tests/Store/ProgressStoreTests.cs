@@ -195,19 +195,55 @@ public class ProgressStoreTests
         catch (IOException) { return false; }
     }
 
+    // HOME "{home}" is a folder that exists; "-" leaves the variable unset
     [Theory]
-    [InlineData("/xdg", "/home/u", "/xdg/marksman/progress.db")]
-    [InlineData("", "/home/u", "/home/u/.local/share/marksman/progress.db")]
-    [InlineData("relative/dir", "/home/u", "/home/u/.local/share/marksman/progress.db")]
-    public void The_default_file_lives_in_the_users_data_folder(string xdg, string home, string expected)
+    [InlineData("/xdg", "{home}", "/xdg/marksman/progress.db", "")]
+    [InlineData("/xdg", "/no/such/home", "/xdg/marksman/progress.db", "")]
+    [InlineData("-", "{home}", "{home}/.local/share/marksman/progress.db", "")]
+    [InlineData("relative/dir", "{home}", "{home}/.local/share/marksman/progress.db", "")]
+    // no usable home: no path (never one relative to the current folder), and the reason says where progress would go
+    [InlineData("-", "/no/such/home", null, "the home folder /no/such/home does not exist; progress would go to /no/such/home/.local/share/marksman/progress.db")]
+    [InlineData("-", "relative/home", null, "HOME (relative/home) is not an absolute path; progress would go to $HOME/.local/share/marksman/progress.db")]
+    [InlineData("relative/dir", "/no/such/home", null, "progress would go to /no/such/home/.local/share/marksman/progress.db")]
+    public void The_default_file_lives_in_the_users_data_folder(string xdg, string home, string? expected, string problem)
+    {
+        using var dir = new TempFolder();
+        string Fill(string s) => s.Replace("{home}", dir.Path, StringComparison.Ordinal);
+        WithHome(xdg == "-" ? null : xdg, Fill(home), () =>
+        {
+            var at = ProgressStores.DefaultLocation();
+            Assert.Equal(expected == null ? null : Fill(expected), at.Path);
+            Assert.Contains(problem, at.Problem, StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
+    public void Without_a_usable_home_progress_is_kept_in_memory_and_the_message_says_where_it_would_go()
+    {
+        WithHome(null, "/no/such/home", () =>
+        {
+            var log = new EngineLog { EchoToConsole = false };
+            var store = ProgressStores.Open(null, log);
+            Assert.IsType<MemoryProgressStore>(store);
+            Assert.Contains("no usable home folder", store.NotSavedReason);
+            Assert.Contains("/no/such/home/.local/share/marksman/progress.db", store.NotSavedReason);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("will NOT be saved", StringComparison.Ordinal)
+                                                                      && l.Text.Contains("progress would go to", StringComparison.Ordinal));
+            Assert.False(Directory.Exists("/no/such/home"));
+            store.WriteInt("total_coins", 12);
+            Assert.Equal(12, store.ReadInt("total_coins"));
+        });
+    }
+
+    static void WithHome(string? xdg, string home, Action body)
     {
         var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var oldHome = Environment.GetEnvironmentVariable("HOME");
         try
         {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg == "" ? null : xdg);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
             Environment.SetEnvironmentVariable("HOME", home);
-            Assert.Equal(expected, ProgressStores.DefaultPath());
+            body();
         }
         finally
         {
