@@ -22,9 +22,20 @@ public static class DesktopApp
     public static World? CreateWorld(DesktopOptions o)
     {
         var world = new World(o.Seed ?? Environment.TickCount);
+        RegisterScenes(world);
+        // a mistyped scene opens no store and no log
+        var scene = o.Scene ?? GameSetup.PreloadingScene;
+        if (StartChecks.SceneProblem(world, scene) is { } unknown)
+        {
+            Console.Error.WriteLine("marksman: " + unknown);
+            world.Dispose();
+            return null;
+        }
         // the console gets the game's warnings and errors; the file beside the store gets every line
+        // (without a home folder there is no place for either, which the store's own line says)
         world.Log.ConsoleLevel = o.Verbose ? LogLevel.Info : LogLevel.Warning;
-        world.Log.OpenFile(LogFiles.Prepare(LogFiles.PathFor(o.StorePath ?? ProgressStores.DefaultPath())));
+        if ((o.StorePath ?? ProgressStores.DefaultLocation().Path) is { } storePath)
+            world.Log.OpenFile(LogFiles.Prepare(LogFiles.PathFor(storePath)));
         // both need the world's log, so they replace the placeholders the world starts with
         world.Store = ProgressStores.Open(o.StorePath, world.Log);
         world.Platform = new DesktopPlatformServices(world.Log);
@@ -34,20 +45,17 @@ public static class DesktopApp
         world.Ads.UseLocalNetworks();
         bool offline = OutsideAddresses.Apply() || o.Offline;
         world.Ads.OnlineLookups = !o.Headless && !offline;
-        GameSetup.Register(world);
-        DesktopScenes.Register(world);
         if (o.Level is { } level) GameSetup.StartLevel = level;
         GameSetup.Autoplay = o.Autoplay;
         GameSetup.Idle = o.Idle;
-        var scene = o.Scene ?? GameSetup.PreloadingScene;
-        if (!world.Scenes.Has(scene))
-        {
-            Console.Error.WriteLine($"marksman: there is no scene \"{scene}\"; scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}");
-            world.Dispose();
-            return null;
-        }
         GameSetup.StartIn(world, scene);
         return world;
+    }
+
+    internal static void RegisterScenes(World world)
+    {
+        GameSetup.Register(world);
+        DesktopScenes.Register(world);
     }
 
     public static int RunHeadless(DesktopOptions o)
@@ -72,10 +80,9 @@ public static class DesktopApp
     /// <summary>Opens the window, checking first that there is a display and OpenGL 3.3 behind it.</summary>
     internal static bool OpenWindow(int width, int height, bool vsync, bool verbose, string title)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("marksman: no display (neither DISPLAY nor WAYLAND_DISPLAY is set); run under a desktop session or xvfb-run, or use --headless");
+            Console.Error.WriteLine("marksman: " + noDisplay);
             return false;
         }
         // the drawing library's notes (font glyphs, audio device) are for --verbose; its errors always show

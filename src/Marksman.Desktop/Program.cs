@@ -16,6 +16,12 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // every option is checked before a store, a window or a file is opened
+        if (StartChecks.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"marksman: {problem}");
+            return 2;
+        }
         DesktopOptions.Current = options;
         return options.Headless ? DesktopApp.RunHeadless(options) : DesktopApp.RunWindow(options);
     }

@@ -24,6 +24,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly Dictionary<string, Layout> layouts = new(StringComparer.Ordinal);
     readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
     readonly List<float> angles = new();
+    readonly SaveNotice saveNotice = new();
     int screenH;
 
     public int Controls { get; private set; }
@@ -58,6 +59,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             Controls += order.Count;
         }
+        saveNotice.Draw(world.Store.NotSavedReason, fonts.Font, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (layouts.Count > 2048) layouts.Clear();

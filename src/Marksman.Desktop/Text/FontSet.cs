@@ -15,7 +15,7 @@ internal sealed class FontSet : IDisposable
     public FontSet(EngineLog log)
     {
         var path = FindFont();
-        if (path != null)
+        if (path != null && Usable(path, log))
         {
             var cps = Codepoints();
             var f = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
@@ -30,8 +30,27 @@ internal sealed class FontSet : IDisposable
         Font = Raylib.GetFontDefault();
     }
 
+    /// <summary>False (with a log line) when the font file cannot be read or is damaged.</summary>
+    static bool Usable(string path, EngineLog log)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"font {path} cannot be read ({e.Message})");
+            return false;
+        }
+        if (FontFile.Problem(data) is not { } problem) return true;
+        log.Warning($"font {path} is damaged ({problem}); it is not used");
+        return false;
+    }
+
+    /// <summary>Names a font file to use instead of the system's DejaVu Sans.</summary>
+    public const string FontVariable = "MARKSMAN_FONT";
+
     static string? FindFont()
     {
+        if (Environment.GetEnvironmentVariable(FontVariable) is { Length: > 0 } chosen) return chosen;
         const string usual = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         if (File.Exists(usual)) return usual;
         try

@@ -216,7 +216,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     public bool Save()
     {
         if (unsaved.Count == 0) return true;
-        if (disposed) { NotSaved($"Progress could not be saved: the store {FilePath} is already closed", ""); return false; }
+        if (disposed) { NotSaved($"Progress is not being saved: the store {FilePath} is already closed", ""); return false; }
         try
         {
             begin.ExecuteNonQuery();
@@ -247,7 +247,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             // the game goes on with the values in memory; a later write tries them again
             lastRefusal = Stopwatch.GetTimestamp();
-            NotSaved($"Progress could not be saved to {FilePath} ({e.Message}); it is kept and tried again", FirstKeys());
+            NotSaved($"Progress is not being saved: {FilePath} could not be written ({e.Message}); this run's progress is kept and tried again", FirstKeys());
             return false;
         }
         unsaved.Clear();

@@ -133,7 +133,7 @@ public class SharedStoreTests
             Assert.Equal("locked", holder.StandardOutput.ReadLine());
             store.WriteInt(LevelEndCoins, 30);
             store.WriteInt(LevelEndUnlock, 2);
-            Assert.StartsWith($"Progress could not be saved to {path}", store.NotSavedReason);
+            Assert.StartsWith($"Progress is not being saved: {path} could not be written", store.NotSavedReason);
             Assert.Equal(30, store.ReadInt(LevelEndCoins));
             Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Error));
             holder.StandardInput.Close();
