@@ -163,6 +163,33 @@ public class RewardTests
     }
 
     [Fact]
+    public void A_won_levels_unlock_air_strikes_and_coins_reach_the_file_in_one_transaction()
+    {
+        var dir = Directory.CreateTempSubdirectory("marksman-level-end-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "progress.db");
+            using (var store = new SqliteProgressStore(path))
+            {
+                store.WriteInt(ProgressKeys.LevelsUnlocked, 9);
+                store.WriteInt(ProgressKeys.TotalCoins, 10);
+                store.WriteInt(ProgressKeys.AirStrikeCount, 2);
+                using var host = LevelFixture.Playing(9, store);
+                var gui = host.Hud();
+                gui.kill_coins_min = gui.kill_coins_max = 4;
+                (GameManager.soldier_killed, GameManager.humvee_destroyed, GameManager.heli_destroyed, Gun.head_shot_count) = (10, 1, 1, 2);
+                int commits = store.Commits;
+                gui.game_is_ended(true);
+                // a kill can no longer keep the unlock and lose the coins, or the other way round
+                Assert.Equal(commits + 1, store.Commits);
+            }
+            using var after = new SqliteProgressStore(path);
+            Assert.Equal((10, 130, 5), (after.ReadInt(ProgressKeys.LevelsUnlocked), after.ReadInt(ProgressKeys.TotalCoins), after.ReadInt(ProgressKeys.AirStrikeCount)));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
     public void A_lost_run_writes_nothing()
     {
         var store = new MemoryProgressStore();
