@@ -70,6 +70,11 @@ public static class ProgressStores
         if (Directory.Exists(full)) return InMemory(log, $"the store path {full} is a folder");
         if (!FolderWritable(folder, out var why)) return FromFile(full, log, $"its folder {folder} cannot be written ({why})", othersWriting: false);
 
+        // a read-only file needs no lock, and taking one would leave a lock file beside it
+        var access = Access(full, out why);
+        if (access == FileAccessKind.ReadOnly) return FromFile(full, log, $"{why} is read-only", othersWriting: false);
+        string? damage = access == FileAccessKind.Unreadable ? why : null;
+
         StoreLock? owner;
         try { owner = StoreLock.Take(full, OpenWait); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -77,17 +82,6 @@ public static class ProgressStores
             return FromFile(full, log, $"its lock file {StoreLock.PathFor(full)} cannot be made ({e.Message})", othersWriting: false);
         }
         if (owner == null) return FromFile(full, log, $"another copy of Marksman is using {full}", othersWriting: true);
-
-        string? damage = null;
-        switch (Access(full, out why))
-        {
-            case FileAccessKind.ReadOnly:
-                owner.Dispose();
-                return FromFile(full, log, $"{why} is read-only", othersWriting: false);
-            case FileAccessKind.Unreadable:
-                damage = why;
-                break;
-        }
 
         if (damage == null)
         {

@@ -39,9 +39,8 @@ public class UnwritableStoreTests
         Assert.Equal("coins: 35", said[1]);                      // the player's progress, not a fresh start
         Assert.Contains(said, l => l.StartsWith("log: progress will NOT be saved this run", StringComparison.Ordinal));
         Assert.StartsWith($"after: {35 + Reward} Progress will not be saved", said[^1]);
-        // no journal files stay behind (a lock file in a folder that can be written may)
-        var after = Directory.GetFiles(folder).Where(f => f != StoreLock.PathFor(path)).Order().ToArray();
-        Assert.Equal(before, after);
+        // no journal or lock files stay behind
+        Assert.Equal(before, Directory.GetFiles(folder).Order().ToArray());
         using var check = new SqliteProgressStore(path);
         Assert.Equal(35, check.ReadInt(LevelEndCoins));
     }
