@@ -91,6 +91,7 @@ public static class DesktopApp
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("marksman: the window could not be opened; an OpenGL 3.3 display is needed");

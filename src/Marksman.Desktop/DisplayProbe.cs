@@ -25,17 +25,27 @@ internal static class DisplayProbe
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
             return $"the X11 library (libX11.so.6) is not installed, and the window needs it to reach the display {display}";
-        try
-        {
-            var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
-            var connection = open(null); // null: the display DISPLAY names
-            if (connection == IntPtr.Zero)
-                return $"cannot open the display {display}: no X server answers there, or it refuses us (DISPLAY may be left over from another session); {Advice}";
-            close(connection);
-            return null;
-        }
-        finally { NativeLibrary.Free(lib); }
+        // the library stays loaded: the window library uses it next, and unloading Xlib after use can leave
+        // its thread clean-up pointing at code that is gone
+        var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
+        var connection = open(null); // null: the display DISPLAY names
+        if (connection == IntPtr.Zero)
+            return $"cannot open the display {display}: no X server answers there, or it refuses us (DISPLAY may be left over from another session); {Advice}";
+        // kept open until the window has its own: an X server whose last client leaves starts over, and a
+        // window opened while it does fails (xvfb-run, where the game is the only client)
+        heldDisplay = connection;
+        closeDisplay = (IntPtr)(delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
+        return null;
+    }
+
+    static IntPtr heldDisplay, closeDisplay;
+
+    /// <summary>Lets go of the probe's connection, once the window is open (or could not be).</summary>
+    public static unsafe void Release()
+    {
+        if (heldDisplay == IntPtr.Zero) return;
+        ((delegate* unmanaged<IntPtr, int>)closeDisplay)(heldDisplay);
+        heldDisplay = IntPtr.Zero;
     }
 
     static string WaylandProblem(string name)

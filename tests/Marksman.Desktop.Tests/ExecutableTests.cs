@@ -9,7 +9,7 @@ public class ExecutableTests
 {
     internal static string DesktopDll => typeof(DesktopOptions).Assembly.Location;
 
-    internal static string? XvfbRun()
+    static string? XvfbRun()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -10,9 +10,9 @@ public class StartupTests
     static string DesktopDll => typeof(DesktopOptions).Assembly.Location;
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 
-    static (int Code, string Out, string Err) Run(IEnumerable<string> args, Action<ProcessStartInfo> env, string file = "")
+    static (int Code, string Out, string Err) Run(IEnumerable<string> args, Action<ProcessStartInfo> env)
     {
-        var psi = new ProcessStartInfo(file.Length > 0 ? file : Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         env(psi);
         using var p = Process.Start(psi)!;
@@ -91,14 +91,20 @@ public class StartupTests
     public void A_damaged_font_falls_back_to_the_built_in_one()
     {
         const string dejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        var xvfb = ExecutableTests.XvfbRun();
-        if (xvfb == null || !File.Exists(dejaVu)) { Console.WriteLine("SKIPPED: needs xvfb-run and DejaVu Sans"); return; }
+        var missing = EndToEnd.XDisplay.MissingTools();
+        Assert.True(missing.Count == 0, "the window test needs " + string.Join(", ", missing) + " (.ci/run installs them)");
+        if (!File.Exists(dejaVu)) { Console.WriteLine("SKIPPED: needs DejaVu Sans"); return; }
         using var dir = new Folder();
         var damaged = dir.File("DejaVuSans.ttf");
         var font = File.ReadAllBytes(dejaVu);
         File.WriteAllBytes(damaged, font.AsSpan(0, font.Length / 3).ToArray()); // cut short, as by a failed copy
-        var (code, stdout, err) = Run(new[] { "-a", "-s", "-screen 0 1280x720x24", Dotnet, DesktopDll, "--frames", "10", "--scene", "ui_test", "--store", dir.File("progress.db") },
-            psi => psi.Environment["MARKSMAN_FONT"] = damaged, xvfb);
+        using var x = EndToEnd.XDisplay.Start(dir.File("xvfb.log"));
+        var (code, stdout, err) = Run(new[] { DesktopDll, "--frames", "10", "--scene", "ui_test", "--store", dir.File("progress.db") }, psi =>
+        {
+            psi.Environment["DISPLAY"] = x.Name;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.Environment["MARKSMAN_FONT"] = damaged;
+        });
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Contains($"font {damaged} is damaged", stdout);
         Assert.Contains("texts use the built-in font", stdout);
