@@ -9,7 +9,7 @@ public class ExecutableTests
 {
     internal static string DesktopDll => typeof(DesktopOptions).Assembly.Location;
 
-    static string? XvfbRun()
+    internal static string? XvfbRun()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
