@@ -125,6 +125,8 @@ public sealed class game_starter : Component
         ads_obj = FindByTag(LevelTags.AdsObj);
         InGameGUI.Mode = InGameGUI.BeforeStart;
         GameManager.soldier_killed = 0;
+        // the HUD may have shown the count before this reset (the level before's kills): show the fresh one
+        gui_script?.update_soldier_killed();
         foreach (var o in start_objs) o?.Activate(false);
         if (level_show_text != null) level_show_text.Text = GameManager.level_no.ToString(CultureInfo.InvariantCulture);
 

@@ -26,6 +26,19 @@ public class HudTests
     }
 
     [Fact]
+    public void The_next_level_shows_no_kills_of_the_level_before()
+    {
+        using var host = LevelFixture.Host();
+        GameManager.level_no = 2;
+        GameManager.soldier_killed = 6; // as the won level 1 left it
+        host.Load(Marksman.Game.GameSetup.AssaultScene).Step();
+        Assert.True(host.Click("start_btn"));
+        host.Step();
+        Assert.Equal(0, GameManager.soldier_killed);
+        Assert.Equal("0", host.Text("enemies_killed_count"));
+    }
+
+    [Fact]
     public void Pause_stops_time_and_resume_restarts_it()
     {
         using var host = LevelFixture.Playing(1);
