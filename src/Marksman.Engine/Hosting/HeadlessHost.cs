@@ -7,8 +7,8 @@ public sealed class HostOptions
     public float FrameTime { get; init; } = 1f / 60f;
     /// <summary>The progress store to run on; null gives a fresh store in memory.</summary>
     public IProgressStore? Store { get; init; }
-    /// <summary>A progress store file to open when <see cref="Store"/> is not given (corrupt files are
-    /// moved aside, an unwritable folder falls back to memory, as in the game).</summary>
+    /// <summary>A progress store file to open when <see cref="Store"/> is not given, as the game opens it
+    /// (a damaged file is moved aside; one that cannot be written is read into memory).</summary>
     public string? StorePath { get; init; }
     public IPlatformServices? Platform { get; init; }
     /// <summary>Registers scenes, templates and systems (the game's own set-up).</summary>

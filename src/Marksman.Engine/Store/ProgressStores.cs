@@ -79,7 +79,7 @@ public static class ProgressStores
         try { owner = StoreLock.Take(full, OpenWait); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return FromFile(full, log, $"its lock file {StoreLock.PathFor(full)} cannot be made ({e.Message})", othersWriting: false);
+            return FromFile(full, log, $"its lock file {StoreLock.PathFor(full)} cannot be made ({Short(e)})", othersWriting: false);
         }
         if (owner == null) return FromFile(full, log, $"another copy of Marksman is using {full}", othersWriting: true);
 
@@ -139,7 +139,7 @@ public static class ProgressStores
             // as immutable makes no journal files, which a read-only file or folder would keep for good
             loaded = SqliteProgressStore.ReadOnlyCopy(full, immutable: !othersWriting && !File.Exists(full + "-wal"));
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return InMemory(log, $"{reason}, and it cannot be read either ({e.Message})");
         }
@@ -177,9 +177,18 @@ public static class ProgressStores
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            why = e.Message;
+            why = Short(e);
             return false;
         }
+    }
+
+    /// <summary>The reason of a failed file operation without the file's name (the messages around it
+    /// name the file; a probe's made-up name means nothing to the player).</summary>
+    static string Short(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        int named = e.Message.IndexOf(" : '", StringComparison.Ordinal);
+        return named > 0 ? e.Message[..named] : e.Message;
     }
 
     /// <summary>Creates the folder if needed and proves a file can be made in it (SQLite also needs its
@@ -196,7 +205,7 @@ public static class ProgressStores
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            why = e.Message;
+            why = Short(e);
             return false;
         }
     }

@@ -7,7 +7,7 @@ namespace Marksman.Engine.Tests.Store;
 public class UnwritableStoreTests
 {
     [Theory]
-    [InlineData("folder", "its folder {folder} cannot be written")]
+    [InlineData("folder", "its folder {folder} cannot be written (permission denied)")]
     [InlineData("file", "{path} is read-only")]
     public void What_the_file_holds_is_loaded_the_run_says_it_is_not_saved_and_nothing_is_left_behind(string what, string reason)
     {
