@@ -244,7 +244,7 @@ public static class HudTemplate
             return o;
         }
         var look = Step("move_tut_panel", "Drag anywhere to look around.", "tut_look", "NEXT", out var lookNext);
-        var zoom = Step("zoom_btn_panel", "Now zoom in: drag the zoom ring down or press ZOOM.", "tut_zoom", "NEXT", out var zoomNext);
+        var zoom = Step("zoom_btn_panel", "Now zoom in: press ZOOM, then drag the zoom ring down.", "tut_zoom", "NEXT", out var zoomNext);
         var shoot = Step("shoot_tut_panel", "Aim at a soldier and press FIRE.", "tut_shoot", "GOT IT", out var shootDone);
         var t = tut.Add<tutorial>(c => { c.move_tut_panel = look; c.zoom_btn_panel = zoom; c.shoot_tut_panel = shoot; });
         tut.Add<tutorial_watch>();

@@ -22,6 +22,16 @@ public sealed class pointer_controls : Component
 
     protected override void OnStarted() => input = Get<FPSInputController>();
 
+    // a level left by any way gives the pointer back: the menus never want it captured
+    protected override void OnDeactivated() => Free();
+    protected override void OnRemoved() => Free();
+
+    void Free()
+    {
+        World.Input.WantsPointerCaptured = false;
+        asked = false;
+    }
+
     protected override void OnFrame()
     {
         var keys = World.Input;
@@ -50,8 +60,7 @@ public sealed class pointer_controls : Component
     {
         if (!WantsCapture)
         {
-            keys.WantsPointerCaptured = false;
-            asked = false;
+            Free();
             return;
         }
         if (!asked || ClickedIntoView(keys))

@@ -63,6 +63,15 @@ public class PointerCaptureTests
     }
 
     [Fact]
+    public void Leaving_a_level_in_play_gives_the_pointer_back_to_the_menu()
+    {
+        using var host = LevelFixture.Playing(1, Store(ControlScheme.MouseLook));
+        Assert.True(Wants(host));
+        host.Load(GameSetup.MainMenuScene).Step(3);
+        Assert.False(Wants(host));
+    }
+
+    [Fact]
     public void Drag_look_never_captures_the_pointer_and_its_buttons_still_work()
     {
         using var host = LevelFixture.Playing(1, Store(ControlScheme.DragLook));
