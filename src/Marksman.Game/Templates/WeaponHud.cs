@@ -86,10 +86,13 @@ public sealed class WeaponHud
         var ring = world.NewObject("hit_ring", root);
         ring.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(108, 108), new Vector2(0.5f, 0.5f)));
         var ringImg = ring.Add<UiImage>(im => { im.Sprite = "ring"; im.RaycastTarget = false; im.Enabled = false; });
+        var shade = world.NewObject("hit_cross_shadow", root);
+        shade.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54, 54), new Vector2(0.5f, 0.5f)));
+        var shadeImg = shade.Add<UiImage>(im => { im.Sprite = "hit_x"; im.RaycastTarget = false; im.Enabled = false; });
         var cross = world.NewObject("hit_cross", root);
         cross.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46), new Vector2(0.5f, 0.5f)));
         var crossImg = cross.Add<UiImage>(im => { im.Sprite = "hit_x"; im.RaycastTarget = false; im.Enabled = false; });
-        return root.Add<hit_marker>(m => { m.cross = crossImg; m.ring = ringImg; });
+        return root.Add<hit_marker>(m => { m.cross = crossImg; m.shadow = shadeImg; m.ring = ringImg; });
     }
 
     /// <summary>Rounds left before the reload, large, and the reserve behind them, bottom middle, clear of

@@ -10,6 +10,9 @@ public sealed class hit_marker : Component
     public const string MarkerTag = "hit_marker";
 
     public UiImage? cross;
+    /// <summary>A dark cross a little larger under the mark, so it stands out on bright sand and snow.</summary>
+    public UiImage? shadow;
+    public float shadow_alpha = 0.55f;
     /// <summary>Shown around the cross for a head shot only.</summary>
     public UiImage? ring;
     public float show_seconds = 0.4f;
@@ -37,6 +40,12 @@ public sealed class hit_marker : Component
             if (cross.Owner.Get<UiRect>() is { } r) r.Size = new System.Numerics.Vector2(size, size);
             cross.Color = ShowsHeadShot ? head_color : body_color;
             cross.Enabled = true;
+            if (shadow != null)
+            {
+                if (shadow.Owner.Get<UiRect>() is { } sr) sr.Size = new System.Numerics.Vector2(size + 8f, size + 8f);
+                shadow.Color = new Rgba(0f, 0f, 0f, shadow_alpha);
+                shadow.Enabled = true;
+            }
         }
         if (ring != null)
         {
@@ -55,6 +64,7 @@ public sealed class hit_marker : Component
         // full for the first half, then fading out
         float a = Math.Clamp(2f * left / show_seconds, 0f, 1f);
         Fade(cross, a);
+        Fade(shadow, a * shadow_alpha);
         Fade(ring, a * ring_alpha);
     }
 
@@ -69,6 +79,7 @@ public sealed class hit_marker : Component
     {
         left = 0f;
         if (cross != null) cross.Enabled = false;
+        if (shadow != null) shadow.Enabled = false;
         if (ring != null) ring.Enabled = false;
     }
 
