@@ -117,3 +117,52 @@ public class LevelEndAdTests
         Assert.True(host.Shown("level_success_panel"));
     }
 }
+
+/// <summary>Every panel of a level takes the touches on it: no control of the play screen beneath a shown
+/// panel is reached by a touch at its centre.</summary>
+public class PanelCaptureTests
+{
+    [Theory]
+    [InlineData("pause_btn", "pause_panel")]
+    [InlineData("rocket_kit_btn", "store_panel")]
+    [InlineData("win", "level_success_panel")]
+    [InlineData("lose", "level_fail_panel")]
+    public void A_shown_panel_covers_the_play_controls_beneath_it(string how, string panelName)
+    {
+        var store = LevelFixture.PlayedStore();
+        store.WriteInt(ProgressKeys.RocketCount, 0);
+        using var host = LevelFixture.Host(store);
+        host.World.ScreenSize = new Vector2(1280, 720);
+        GameManager.level_no = 1;
+        host.Load(GameSetup.AssaultScene).Step();
+        Assert.True(host.Tap("start_btn"));
+        host.StepSeconds(0.5f);
+        var beneath = host.World.Objects.Where(o => o.IsActive && o.Get<UiButton>() is { IsActiveAndEnabled: true }).ToList();
+        switch (how)
+        {
+            case "win": host.Hud().game_is_ended(true); break;
+            case "lose": host.Hud().game_is_ended(false); break;
+            default: Assert.True(host.Tap(how)); break;
+        }
+        host.StepSeconds(2f);
+        var panel = host.FindObject(panelName)!;
+        Assert.NotNull(panel);
+        int covered = 0;
+        foreach (var b in beneath)
+        {
+            if (!b.IsActive || IsUnder(b, panel)) continue;
+            var at = b.Get<UiRect>()!.ScreenRect.Center;
+            if (!panel.Get<UiRect>()!.ScreenRect.Contains(at)) continue;
+            covered++;
+            var hit = host.World.Ui.Raycast(at);
+            Assert.True(hit != null && IsUnder(hit.Owner, panel), $"{b.Name} is reached through {panelName} (hit: {hit?.Owner.Name})");
+        }
+        Assert.True(covered > 3, "the panel covered no control");
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+}
