@@ -42,8 +42,9 @@ public static class DesktopApp
         // placeholder ads drawn in the window; the country and house-ads lookups go out to the addresses of
         // the settings, except offline and in headless runs, which check the simulation and must not depend
         // on the network
-        world.Ads.UseLocalNetworks();
         bool offline = OutsideAddresses.Apply() || o.Offline;
+        // the placeholder ads advertise the maker's first promoted game; their button opens its page
+        world.Ads.UseLocalNetworks(new LocalAdOptions { ClickLink = Game.Ads.StoreLinks.PlayPage(Game.Ads.AdsRig.Promos[0].PackageId) });
         world.Ads.OnlineLookups = !o.Headless && !offline;
         if (o.Level is { } level) GameSetup.StartLevel = level;
         GameSetup.Autoplay = o.Autoplay;

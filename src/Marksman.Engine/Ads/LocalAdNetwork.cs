@@ -12,6 +12,9 @@ public sealed record LocalAdOptions
     /// <summary>Real seconds a rewarded video runs before it counts as watched.</summary>
     public float RewardSeconds { get; init; } = 5f;
     public bool Fill { get; init; } = true;
+    /// <summary>The advertised game's page, opened in the browser when an ad's button is pressed (as a
+    /// network's own ad opens its advertiser); null opens nothing.</summary>
+    public string? ClickLink { get; init; }
 }
 
 /// <summary>A network that needs no outside service: loads become ready after a short real-time delay;
@@ -252,7 +255,11 @@ public sealed class LocalAdNetwork : IAdNetwork, IEngineSystem
         else
         {
             var install = ButtonOn(card, "ad_install_btn", "PLAY FREE", new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(320, 80), null);
-            install.Click.Add(() => due.Add(new AdEvent(Name, format, placement, AdEventKind.Clicked)));
+            install.Click.Add(() =>
+            {
+                due.Add(new AdEvent(Name, format, placement, AdEventKind.Clicked));
+                if (options.ClickLink != null) world.Platform.OpenLink(options.ClickLink);
+            });
             install.Owner.Get<UiImage>()!.Color = Header;
         }
         var close = ButtonOn(head, "ad_close_btn", "X", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(48, 48), new Vector2(1, 0.5f));

@@ -30,6 +30,8 @@ public static class AdsRig
         var host = world.Tags.FindOne(AdsLinks.AdsObjTag);
         if (host is { IsDestroyed: false, IsMarkedForDestroy: false }) return host;
         ConsentGatedNetwork.Install(world);
+        // an ad's own link fails where the game cannot see it; the toast hears of it from the platform
+        link_toast.Ensure(world);
         host = world.NewObject("ads_obj");
         host.Tag = AdsLinks.AdsObjTag;
         host.KeepAcrossLoads = true;

@@ -18,7 +18,7 @@ public class LevelEndAdTests
     {
         var host = LevelFixture.Host(seed: seed);
         host.World.ScreenSize = new Vector2(1280, 720);
-        host.World.Ads.UseLocalNetworks(new LocalAdOptions { LoadSeconds = 0.1f, RewardSeconds = 1f });
+        host.World.Ads.UseLocalNetworks(new LocalAdOptions { LoadSeconds = 0.1f, RewardSeconds = 1f, ClickLink = AdvertisedPage });
         GameManager.level_no = 1;
         host.Load(GameSetup.AssaultScene).Step();
         Assert.True(host.Tap("start_btn"));
@@ -30,6 +30,8 @@ public class LevelEndAdTests
         host.Step(3);
         return host;
     }
+
+    const string AdvertisedPage = "https://games.example/desert-strike";
 
     static Vector2 CentreOf(HeadlessHost host, string name) => host.FindObject(name)!.Get<UiRect>()!.ScreenRect.Center;
 
@@ -81,7 +83,7 @@ public class LevelEndAdTests
     }
 
     [Fact]
-    public void Play_free_darkens_and_reports_the_click_without_closing_the_ad()
+    public void Play_free_darkens_opens_the_advertised_page_and_leaves_the_ad_up()
     {
         using var host = EndedUnderAnAd(won: true);
         var events = new List<AdEvent>();
@@ -92,6 +94,7 @@ public class LevelEndAdTests
         host.TouchUp();
         host.Step();
         Assert.Contains(events, e => e.Kind == AdEventKind.Clicked);
+        Assert.Equal([AdvertisedPage], ((RecordingPlatformServices)host.World.Platform).OpenedLinks);
         Assert.NotNull(host.FindObject("ad_close_btn"));
         Assert.Equal(0, ClicksBeneath(host));
     }
