@@ -48,7 +48,7 @@ public sealed class DesktopOptions
         "  --headless         run the simulation without a window (600 frames unless --frames)\n" +
         "  --sound-out FILE   with --headless: write the run's sound mix to a WAV file\n" +
         "  --no-vsync         do not wait for the display's refresh\n" +
-        "  --fps N            frame cap where vsync does not hold the rate (default 60; 0 uncapped)\n" +
+        "  --fps N            cap play at N frames a second (default: vsync, else 60; 0 uncapped)\n" +
         "  --verbose          print the engine's log lines on the console too\n" +
         "  --autoplay         let the game play itself\n" +
         "  --idle             start idle\n" +
