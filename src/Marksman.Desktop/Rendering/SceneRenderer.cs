@@ -12,8 +12,8 @@ namespace Marksman.Desktop.Rendering;
 /// <summary>Draws the world's cameras: sky, opaque meshes, then transparent and additive ones back to
 /// front, then the first-person weapon over a cleared depth buffer. The engine's axes are left-handed
 /// (+X right, +Y up, +Z forward); the projection maps them straight onto OpenGL's clip space, so the
-/// picture shows +X on the right. No shadows are drawn (the switches are kept for a later shadow pass).</summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+/// picture shows +X on the right. The sun's shadows come from a shadow map drawn first (SceneRenderer.Shadows).</summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     struct DrawItem
     {
@@ -67,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Shader instancedShader;
     readonly bool instancing;
     readonly int iLocLightDir, iLocLightColor, iLocAmbient, iLocViewPos, iLocFogMode, iLocFogParams, iLocFogColor, iLocUnlit, iLocAdditive, iLocClockwise, iLocViewProj;
+    readonly int iLocShadowsOn, iLocShadowMap, iLocShadowTexel, iLocShadowOffset, iLocLightViewProj;
     int iLastUnlit = -1, iLastClockwise = -1;
     static readonly int InstanceStride = Marshal.SizeOf<InstanceData>();
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
@@ -79,6 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RlMaterial meshMaterial, skyMaterial;
     RlMesh skyQuad;
     readonly int locLightDir, locLightColor, locAmbient, locViewPos, locFogMode, locFogParams, locFogColor, locUnlit, locAdditive, locClockwise;
+    readonly int locShadowsOn, locShadowMap, locShadowTexel, locShadowOffset, locLightViewProj;
     readonly int locCamRight, locCamUp, locCamForward, locTanHalf, locSkyTop, locSkyHorizon, locSkyGround, locClouds, locRotation, locSunDir, locSunColor, locSkyFog;
     int frame;
     int lastUnlit = -1, lastAdditive = -1, lastClockwise = -1;
@@ -109,6 +111,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locUnlit = Raylib.GetShaderLocation(meshShader, "unlit");
         locAdditive = Raylib.GetShaderLocation(meshShader, "additive");
         locClockwise = Raylib.GetShaderLocation(meshShader, "clockwise");
+        locShadowsOn = Raylib.GetShaderLocation(meshShader, "shadowsOn");
+        locShadowMap = Raylib.GetShaderLocation(meshShader, "shadowMap");
+        locShadowTexel = Raylib.GetShaderLocation(meshShader, "shadowTexel");
+        locShadowOffset = Raylib.GetShaderLocation(meshShader, "shadowOffset");
+        locLightViewProj = Raylib.GetShaderLocation(meshShader, "lightViewProj");
         locCamRight = Raylib.GetShaderLocation(skyShader, "camRight");
         locCamUp = Raylib.GetShaderLocation(skyShader, "camUp");
         locCamForward = Raylib.GetShaderLocation(skyShader, "camForward");
@@ -136,12 +143,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         iLocAdditive = Raylib.GetShaderLocation(instancedShader, "additive");
         iLocClockwise = Raylib.GetShaderLocation(instancedShader, "clockwise");
         iLocViewProj = Raylib.GetShaderLocation(instancedShader, "viewProj");
+        iLocShadowsOn = Raylib.GetShaderLocation(instancedShader, "shadowsOn");
+        iLocShadowMap = Raylib.GetShaderLocation(instancedShader, "shadowMap");
+        iLocShadowTexel = Raylib.GetShaderLocation(instancedShader, "shadowTexel");
+        iLocShadowOffset = Raylib.GetShaderLocation(instancedShader, "shadowOffset");
+        iLocLightViewProj = Raylib.GetShaderLocation(instancedShader, "lightViewProj");
 
         meshMaterial = Raylib.LoadMaterialDefault();
         meshMaterial.Shader = meshShader;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
         skyQuad = MakeQuad();
+        InitShadows();
         world.Scenes.Loaded += OnSceneLoaded;
     }
 
@@ -181,7 +194,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             cameras[j + 1] = c;
         }
         var main = Camera.Main(world);
+        shadowDrawn = DrawShadowMap(main, Game.FrontEnd.GraphicsSettings.Shadows(world.Store), screenWidth, screenHeight);
         foreach (var cam in cameras) DrawCamera(cam, cam == main, screenWidth, screenHeight);
+        if (shadowDrawn) UnbindShadowMap();
 
         batcher.EndFrame(retired);
         foreach (var m in retired) cache.Forget(m);
@@ -233,6 +248,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lastCull = -1; cullingOff = false; lastUnlit = -1; lastAdditive = -1; lastClockwise = -1;
         iLastUnlit = -1; iLastClockwise = -1;
         SetFrameUniforms(rs, camPos, viewProj);
+        SetShadowUniforms(true);
 
         Collect(cam, camPos, far);
         // near first, so the depth test spares the rasteriser the shading of what nearer things cover
@@ -257,6 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ClearDepth();
             Rlgl.EnableDepthTest();
+            SetShadowUniforms(false);
             int n = 0;
             // opaque parts of the weapon first, then its glows
             for (int i = 0; i < firstPersonCount; i++)
@@ -343,13 +360,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    void Collect(Camera cam, Vector3 camPos, float far)
+    /// <summary>Fills the draw lists with what the current planes see; <paramref name="casters"/> collects
+    /// only what casts the sun's shadow (opaque, lit, switched on), for the shadow map.</summary>
+    void Collect(Camera cam, Vector3 camPos, float far, bool casters = false)
     {
         opaqueCount = transparentCount = firstPersonCount = 0;
         int mask = cam.CullingMask;
         foreach (var b in batcher.Batches)
         {
             if ((mask & (1 << (b.Layer & 31))) == 0 || !Visible(b.Center, b.Radius)) continue;
+            if (casters && (!b.CastShadows || b.Material.Unlit)) continue;
             var gpu = cache.Get(b.Mesh, frame);
             if (gpu == null) continue;
             Add(ref opaque, ref opaqueCount, new DrawItem { Gpu = gpu, Material = b.Material, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPos, b.Center) });
@@ -363,10 +383,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is not MeshRenderer r || !r.IsActiveAndEnabled || r.Mesh == null) continue;
+                if (casters && (!r.CastShadows || r.FirstPerson || r.Material.Unlit || r.Material.Blend != BlendMode.Opaque)) continue;
                 if (r.IsStatic && StaticBatcher.CanMerge(r))
                 {
                     if (batcher.IsMerged(r)) continue;
-                    batcher.NoteUnmerged(r);
+                    // the shadow pass sees the same renderers again; they are counted once, by the cameras
+                    if (!casters) batcher.NoteUnmerged(r);
                 }
                 var gpu = cache.Get(r.Mesh, frame);
                 if (gpu == null) continue;
@@ -400,7 +422,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void SetFrameUniforms(RenderSettings rs, Vector3 camPos, in Matrix4x4 viewProj)
     {
-        var light = world.Lights.Count > 0 ? world.Lights[0] : null;
+        var light = SunLight();
         Vector3 dir = light != null ? Vector3.Normalize(light.Placement.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         Vector3 lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
         Raylib.SetShaderValue(meshShader, locLightDir, dir, ShaderUniformDataType.Vec3);
@@ -497,22 +519,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawGroup(int g, int first)
     {
-        ref var group = ref groups[g];
-        group.Drawn = true;
         ref var item = ref opaque[first];
         var mat = item.Material;
         bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
         int unlit = mat.Unlit ? 1 : 0, cw = clockwise ? 1 : 0;
         if (unlit != iLastUnlit) { Raylib.SetShaderValue(instancedShader, iLocUnlit, unlit, ShaderUniformDataType.Int); iLastUnlit = unlit; }
         if (cw != iLastClockwise) { Raylib.SetShaderValue(instancedShader, iLocClockwise, cw, ShaderUniformDataType.Int); iLastClockwise = cw; }
-        if (mat.DoubleSided) { if (!cullingOff) { Rlgl.DisableBackfaceCulling(); cullingOff = true; } }
-        else
-        {
-            if (cullingOff) { Rlgl.EnableBackfaceCulling(); cullingOff = false; }
-            int want = clockwise ? CullFront : CullBack;
-            if (lastCull != want) { Rlgl.SetCullFace(want); lastCull = want; }
-        }
-        Rlgl.EnableShader(instancedShader.Id);
+        SetCulling(mat.DoubleSided, clockwise);
+        DrawInstances(g, first, instancedShader);
+    }
+
+    /// <summary>One instanced call per part of the group's mesh with the given program.</summary>
+    void DrawInstances(int g, int first, Shader shader)
+    {
+        ref var group = ref groups[g];
+        group.Drawn = true;
+        ref var item = ref opaque[first];
+        Rlgl.EnableShader(shader.Id);
         var parts = item.Gpu.Parts;
         int offset = group.Start * InstanceStride;
         for (int p = 0; p < parts.Length; p++)
@@ -545,7 +568,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var sky = rs.Sky!;
         float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 0.1f, 179f) * 0.5f * MathF.PI / 180f);
-        var light = world.Lights.Count > 0 ? world.Lights[0] : null;
+        var light = SunLight();
         var sunDir = light != null ? -Vector3.Normalize(light.Placement.Forward) : Vector3.UnitY;
         var sunColor = light != null ? Rgb(light.Color) * Math.Clamp(light.Intensity, 0f, 1.5f) : Vector3.Zero;
         Raylib.SetShaderValue(skyShader, locCamRight, Vector3.Transform(Vector3.UnitX, camRot), ShaderUniformDataType.Vec3);
@@ -577,17 +600,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int unlit = mat.Unlit ? 1 : 0, additive = mat.Blend == BlendMode.Additive ? 1 : 0;
         if (unlit != lastUnlit) { Raylib.SetShaderValue(meshShader, locUnlit, unlit, ShaderUniformDataType.Int); lastUnlit = unlit; }
         if (additive != lastAdditive) { Raylib.SetShaderValue(meshShader, locAdditive, additive, ShaderUniformDataType.Int); lastAdditive = additive; }
-        // clockwise fronts are the engine's way; OpenGL's front is counter-clockwise, so cull its front
         bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
         int cw = clockwise ? 1 : 0;
         if (cw != lastClockwise) { Raylib.SetShaderValue(meshShader, locClockwise, cw, ShaderUniformDataType.Int); lastClockwise = cw; }
-        if (mat.DoubleSided) { if (!cullingOff) { Rlgl.DisableBackfaceCulling(); cullingOff = true; } }
-        else
-        {
-            if (cullingOff) { Rlgl.EnableBackfaceCulling(); cullingOff = false; }
-            int want = clockwise ? CullFront : CullBack;
-            if (lastCull != want) { Rlgl.SetCullFace(want); lastCull = want; }
-        }
+        SetCulling(mat.DoubleSided, clockwise);
         var c = mat.Color;
         meshMaterial.Maps[0].Color = new Color(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
         var transform = Matrix4x4.Transpose(item.World);
@@ -601,6 +617,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Renderers++;
     }
 
+    /// <summary>Double-sided things are drawn with culling off; clockwise fronts are the engine's way and
+    /// OpenGL's front is counter-clockwise, so those have OpenGL's front culled.</summary>
+    void SetCulling(bool doubleSided, bool clockwise)
+    {
+        if (doubleSided) { if (!cullingOff) { Rlgl.DisableBackfaceCulling(); cullingOff = true; } return; }
+        if (cullingOff) { Rlgl.EnableBackfaceCulling(); cullingOff = false; }
+        int want = clockwise ? CullFront : CullBack;
+        if (lastCull != want) { Rlgl.SetCullFace(want); lastCull = want; }
+    }
+
+    /// <summary>The sun or moon: the first directional light.</summary>
+    Light? SunLight()
+    {
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++) if (lights[i].Kind == LightKind.Directional) return lights[i];
+        return null;
+    }
+
     static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
 
     public void Dispose()
@@ -612,5 +646,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(skyShader);
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         Raylib.UnloadShader(instancedShader);
+        DisposeShadows();
     }
 }

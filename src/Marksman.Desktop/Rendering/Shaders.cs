@@ -11,14 +11,18 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightViewProj;
+        uniform float shadowOffset;  // metres along the normal: keeps a surface from shadowing itself
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragShadow;
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
+            fragShadow = lightViewProj * vec4(fragWorld + normalize(fragNormal) * shadowOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,9 +40,12 @@ internal static class Shaders
         layout(location = 12) in mat3 instanceNormal;
         layout(location = 15) in vec4 instanceColor;
         uniform mat4 viewProj;
+        uniform mat4 lightViewProj;
+        uniform float shadowOffset;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragShadow;
         flat out vec4 colDiffuse;
         void main()
         {
@@ -47,6 +54,7 @@ internal static class Shaders
             fragNormal = instanceNormal * vertexNormal;
             fragColor = vertexColor;
             colDiffuse = instanceColor;
+            fragShadow = lightViewProj * vec4(world.xyz + normalize(fragNormal) * shadowOffset, 1.0);
             gl_Position = viewProj * world;
         }
         """;
@@ -58,6 +66,7 @@ internal static class Shaders
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragShadow;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;      // the way the light travels
         uniform vec3 lightColor;    // colour times intensity
@@ -69,7 +78,31 @@ internal static class Shaders
         uniform int unlit;
         uniform int additive;
         uniform int clockwise;      // fronts wind clockwise on screen (OpenGL calls those back faces)
+        uniform sampler2D shadowMap;
+        uniform int shadowsOn;
+        uniform float shadowTexel;  // one texel of the map, in map coordinates
         out vec4 finalColor;
+
+        // four taps blended by where the point falls between them: soft edges for the price of four reads
+        float sunVisible()
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragShadow.xyz * 0.5 + 0.5;
+            float edge = max(abs(fragShadow.x), abs(fragShadow.y));
+            if (edge >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 st = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(st);
+            vec2 at = (floor(st) + 0.5) * shadowTexel;
+            float z = p.z - 0.0004;
+            float a = step(z, texture(shadowMap, at).r);
+            float b = step(z, texture(shadowMap, at + vec2(shadowTexel, 0.0)).r);
+            float c = step(z, texture(shadowMap, at + vec2(0.0, shadowTexel)).r);
+            float d = step(z, texture(shadowMap, at + vec2(shadowTexel)).r);
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            // fade out towards the box's border instead of ending in a line
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
+        }
+
         void main()
         {
             vec4 base = fragColor * colDiffuse;
@@ -77,6 +110,7 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing == (clockwise == 1)) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
+            if (diffuse > 0.0) diffuse *= sunVisible();
             // a little sky light from above keeps shaded sides from going flat
             float sky = 0.5 + 0.5 * n.y;
             vec3 lit = base.rgb * (ambient * (0.75 + 0.35 * sky) + lightColor * diffuse);
@@ -92,6 +126,28 @@ internal static class Shaders
             vec3 fogTarget = additive == 1 ? vec3(0.0) : fogColor;
             finalColor = vec4(mix(fogTarget, lit, visibility), base.a);
         }
+        """;
+
+    /// <summary>The shadow map's programs: depth only, one renderer at a time or a group at once.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceModel;
+        uniform mat4 viewProj;
+        void main() { gl_Position = viewProj * (instanceModel * vec4(vertexPosition, 1.0)); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     /// <summary>A full-screen quad given in clip space; the fragment rebuilds the view ray from the

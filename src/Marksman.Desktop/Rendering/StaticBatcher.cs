@@ -22,6 +22,7 @@ internal sealed class StaticBatcher
         public Vector3 Center;
         public float Radius;
         public int Layer;
+        public bool CastShadows;
     }
 
     readonly struct Source
@@ -93,7 +94,7 @@ internal sealed class StaticBatcher
         stableFrames = 0; lastCandidateCount = 0;
     }
 
-    readonly record struct Key(int Cx, int Cz, bool Unlit, bool DoubleSided, int Layer, bool Tile = false);
+    readonly record struct Key(int Cx, int Cz, bool Unlit, bool DoubleSided, int Layer, bool CastShadows, bool Tile = false);
 
     sealed class Builder
     {
@@ -121,7 +122,7 @@ internal sealed class StaticBatcher
                 sources.Add(new Source(r));
                 continue;
             }
-            var key = new Key((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.Material.Unlit, r.Material.DoubleSided, r.Owner.Layer);
+            var key = new Key((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.Material.Unlit, r.Material.DoubleSided, r.Owner.Layer, r.CastShadows);
             if (!builders.TryGetValue(key, out var b)) builders[key] = b = new Builder();
             Append(b, mesh, world, r.Material.Color);
             merged.Add(r);
@@ -137,6 +138,7 @@ internal sealed class StaticBatcher
                 Center = (b.Min + b.Max) * 0.5f,
                 Radius = (b.Max - b.Min).Length() * 0.5f,
                 Layer = key.Layer,
+                CastShadows = key.CastShadows,
             });
         }
     }
@@ -167,7 +169,7 @@ internal sealed class StaticBatcher
             int a = idx.Length > 0 ? idx[i] : i, b = idx.Length > 0 ? idx[i + 1] : i + 1, c = idx.Length > 0 ? idx[i + 2] : i + 2;
             if ((uint)a >= (uint)pos.Length || (uint)b >= (uint)pos.Length || (uint)c >= (uint)pos.Length) continue;
             var centre = (wp[a] + wp[b] + wp[c]) / 3f;
-            var key = new Key((int)MathF.Floor(centre.X / TileSize), (int)MathF.Floor(centre.Z / TileSize), r.Material.Unlit, r.Material.DoubleSided, r.Owner.Layer, Tile: true);
+            var key = new Key((int)MathF.Floor(centre.X / TileSize), (int)MathF.Floor(centre.Z / TileSize), r.Material.Unlit, r.Material.DoubleSided, r.Owner.Layer, r.CastShadows, Tile: true);
             if (!tiles.TryGetValue(key, out var list)) tiles[key] = list = new List<int>();
             list.Add(i);
         }

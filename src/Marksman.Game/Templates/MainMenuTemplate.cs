@@ -286,6 +286,9 @@ public static class MainMenuTemplate
         SettingsExtras.Wire(world, box, music, sound, musicOn, musicOff, soundOn, soundOff, 22);
         // the look rows: sensitivity, invert and the control scheme, as in the pause panel
         LookSettingsRows.Build(world, box, 0, -42, 64);
+        var shadows = SettingRow(world, box, "shadows", "SHADOWS", -234, GraphicsSettings.Shadows(store), out var shadowsOn, out var shadowsOff);
+        shadowsOn.Click.Add(() => { GraphicsSettings.SetShadows(store, true); shadows.Color = main_menu_1.OnTint; });
+        shadowsOff.Click.Add(() => { GraphicsSettings.SetShadows(store, false); shadows.Color = main_menu_1.OffTint; });
 
         var privacy = Button(world, "privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-130, 30), new Vector2(260, 64), ButtonColor, 24, sprite: "rounded");
         privacy.Click.Add(menu, nameof(main_menu_1.privacy));

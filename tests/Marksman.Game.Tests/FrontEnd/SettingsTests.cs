@@ -158,6 +158,22 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_shadows_switch_is_stored_and_shown()
+    {
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1));
+        Assert.True(host.Tap("settings_btn"));
+        host.Step();
+        var icon = host.FindObject("shadows_icon")!.Get<UiImage>()!;
+        Assert.Equal(main_menu_1.OnTint, icon.Color);
+        Assert.True(host.Tap("shadows_off_btn"));
+        Assert.False(GraphicsSettings.Shadows(host.World.Store));
+        Assert.Equal(main_menu_1.OffTint, icon.Color);
+        Assert.True(host.Tap("shadows_on_btn"));
+        Assert.True(GraphicsSettings.Shadows(host.World.Store));
+        Assert.Equal(main_menu_1.OnTint, icon.Color);
+    }
+
+    [Fact]
     public void Texts_the_menu_writes_at_run_time_follow_the_language_with_their_numbers()
     {
         using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(7));

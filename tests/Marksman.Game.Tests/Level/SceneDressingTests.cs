@@ -168,13 +168,24 @@ public class AtmosphereTests
         using (host2) Assert.Equal(0.002f, host2.World.RenderSettings.FogDensity);
     }
 
-    [Fact]
-    public void Every_level_gets_a_sky_of_its_own_theme_or_an_alternate()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_level_gets_a_sky_of_its_own_theme_and_the_toner_strips_shadows_only_when_they_are_off(bool shadows)
     {
-        using var host = LevelFixture.Level(6);
+        var store = new MemoryProgressStore();
+        Marksman.Game.FrontEnd.GraphicsSettings.SetShadows(store, shadows);
+        using var host = LevelFixture.Level(6, store);
         var meta = host.World.FindComponents<env_start_meta>().Single();
         Assert.InRange(meta.ChosenSky, 0, meta.skyboxes.Length - 1);
-        Assert.All(host.World.FindComponents<MeshRenderer>(true), r => Assert.False(r.CastShadows || r.ReceiveShadows));
+        var renderers = host.World.FindComponents<MeshRenderer>(true);
+        if (shadows)
+        {
+            // the houses keep casting, the ground keeps receiving
+            Assert.Contains(renderers, r => r.CastShadows && r.Owner.Parent?.Name.StartsWith("house", StringComparison.Ordinal) == true);
+            Assert.Contains(renderers, r => r.ReceiveShadows && r.Owner.Name == "ground");
+        }
+        else Assert.All(renderers, r => Assert.False(r.CastShadows || r.ReceiveShadows));
         Assert.Empty(host.World.FindComponents<MeshCollider>(true));
     }
 }

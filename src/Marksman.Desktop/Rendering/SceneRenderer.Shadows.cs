@@ -1,0 +1,155 @@
+using System.Numerics;
+using Marksman.Engine;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Marksman.Desktop.Rendering;
+
+/// <summary>The sun's shadow map: before the cameras draw, the casters around where the main camera looks
+/// are drawn into a depth texture from the light; the lit programs then read it with four taps.</summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>1024 texels hold the render bench's frame under budget on a software rasteriser; at the
+    /// largest box a texel is about 35 cm, small enough for a soldier's shadow to read.</summary>
+    internal const int ShadowMapSize = 1024;
+    /// <summary>Texture unit of the shadow map (raylib's own drawing uses unit 0).</summary>
+    const int ShadowUnit = 2;
+
+    uint shadowFbo, shadowTexture;
+    bool shadowReady, shadowDrawn;
+    Shader depthShader, depthInstancedShader;
+    RlMaterial depthMaterial;
+    int dLocViewProj;
+    Matrix4x4 lightViewProj = Matrix4x4.Identity;
+    float shadowTexelWorld;
+
+    /// <summary>Whether this frame's picture has the sun's shadows (the setting, and a working map).</summary>
+    public bool ShadowsDrawn => shadowDrawn;
+
+    void InitShadows()
+    {
+        depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        depthInstancedShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertexInstanced, Shaders.DepthFragment);
+        dLocViewProj = Raylib.GetShaderLocation(depthInstancedShader, "viewProj");
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        shadowFbo = Rlgl.LoadFramebuffer();
+        if (shadowFbo != 0)
+        {
+            shadowTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+            Rlgl.EnableFramebuffer(shadowFbo);
+            Rlgl.FramebufferAttach(shadowFbo, shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            shadowReady = Rlgl.FramebufferComplete(shadowFbo) && Raylib.IsShaderValid(depthShader) && Raylib.IsShaderValid(depthInstancedShader);
+            Rlgl.DisableFramebuffer();
+        }
+        if (Ready && !shadowReady) world.Log.Warning("the shadow map could not be made; the world is drawn without shadows");
+    }
+
+    /// <summary>Draws the casters into the shadow map for the main camera's view; false when there is no
+    /// sun, no main camera, or shadows are off.</summary>
+    bool DrawShadowMap(Camera? main, bool wanted, int sw, int sh)
+    {
+        if (!shadowReady || !wanted || main == null) return false;
+        var light = SunLight();
+        if (light == null || !light.Shadows || light.Intensity <= 0.01f) return false;
+        var dir = Vector3.Normalize(light.Placement.Forward);
+        float aspect = sw / (float)Math.Max(1, sh);
+        var (focus, radius) = ShadowFrustum.Focus(main.Placement.Position, main.Placement.Forward, main.FieldOfView, aspect);
+        var box = ShadowFrustum.Around(dir, focus, radius, ShadowMapSize);
+        lightViewProj = box.ViewProj;
+        shadowTexelWorld = box.Texel;
+        ExtractPlanes(lightViewProj);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(shadowFbo);
+        Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
+        Rlgl.DisableScissorTest();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightViewProj));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        lastCull = -1; cullingOff = false;
+
+        Collect(main, focus, float.MaxValue, casters: true);
+        if (instancing && Instancing && BuildGroups())
+        {
+            Raylib.SetShaderValueMatrix(depthInstancedShader, dLocViewProj, Matrix4x4.Transpose(lightViewProj));
+            for (int i = 0; i < opaqueCount; i++)
+            {
+                int g = groupOf[i];
+                if (g < 0) DrawDepthOne(ref opaque[i]);
+                else if (!groups[g].Drawn) DrawGroupDepth(g, i);
+            }
+        }
+        else for (int i = 0; i < opaqueCount; i++) DrawDepthOne(ref opaque[i]);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, sw, sh);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        return true;
+    }
+
+    void DrawDepthOne(ref DrawItem item)
+    {
+        SetCulling(item.Material.DoubleSided, item.Gpu.Clockwise ^ item.Mirrored);
+        var transform = Matrix4x4.Transpose(item.World);
+        var parts = item.Gpu.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Raylib.DrawMesh(parts[p], depthMaterial, transform);
+            DrawCalls++;
+        }
+    }
+
+    void DrawGroupDepth(int g, int first)
+    {
+        ref var item = ref opaque[first];
+        SetCulling(item.Material.DoubleSided, item.Gpu.Clockwise ^ item.Mirrored);
+        DrawInstances(g, first, depthInstancedShader);
+    }
+
+    /// <summary>Points the lit programs at this frame's map (or tells them there is none); the weapon in
+    /// front of the camera is never shadowed, its place in the world being only nominal.</summary>
+    void SetShadowUniforms(bool on)
+    {
+        int flag = on && shadowDrawn ? 1 : 0;
+        float texel = 1f / ShadowMapSize;
+        float offset = shadowTexelWorld * 1.5f;
+        var vp = Matrix4x4.Transpose(lightViewProj);
+        Raylib.SetShaderValue(meshShader, locShadowsOn, flag, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(meshShader, locShadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(meshShader, locShadowTexel, texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(meshShader, locShadowOffset, offset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(meshShader, locLightViewProj, vp);
+        if (instancing)
+        {
+            Raylib.SetShaderValue(instancedShader, iLocShadowsOn, flag, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(instancedShader, iLocShadowMap, ShadowUnit, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(instancedShader, iLocShadowTexel, texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(instancedShader, iLocShadowOffset, offset, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(instancedShader, iLocLightViewProj, vp);
+        }
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        if (flag == 1) Rlgl.EnableTexture(shadowTexture); else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    void UnbindShadowMap()
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    void DisposeShadows()
+    {
+        if (shadowTexture != 0) Rlgl.UnloadTexture(shadowTexture);
+        if (shadowFbo != 0) Rlgl.UnloadFramebuffer(shadowFbo);
+        Raylib.UnloadShader(depthShader);
+        Raylib.UnloadShader(depthInstancedShader);
+    }
+}
