@@ -65,6 +65,8 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
         Rlgl.DisableScissorTest();
         Rlgl.ClearScreenBuffers();
+        // inside 3D mode, so the interface's own matrices come back afterwards
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightViewProj));
         Rlgl.EnableDepthTest();
@@ -85,7 +87,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         else for (int i = 0; i < opaqueCount; i++) DrawDepthOne(ref opaque[i]);
 
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, sw, sh);
         Rlgl.EnableBackfaceCulling();

@@ -155,6 +155,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyMaterial.Shader = skyShader;
         skyQuad = MakeQuad();
         InitShadows();
+        InitPointLights();
         world.Scenes.Loaded += OnSceneLoaded;
     }
 
@@ -194,6 +195,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             cameras[j + 1] = c;
         }
         var main = Camera.Main(world);
+        var focus = Vector3.Zero;
+        if (main != null) focus = ShadowFrustum.Focus(main.Placement.Position, main.Placement.Forward, main.FieldOfView, screenWidth / (float)Math.Max(1, screenHeight)).Focus;
+        GatherPointLights(focus);
+        SetPointLightUniforms();
         shadowDrawn = DrawShadowMap(main, Game.FrontEnd.GraphicsSettings.Shadows(world.Store), screenWidth, screenHeight);
         foreach (var cam in cameras) DrawCamera(cam, cam == main, screenWidth, screenHeight);
         if (shadowDrawn) UnbindShadowMap();

@@ -81,7 +81,27 @@ internal static class Shaders
         uniform sampler2D shadowMap;
         uniform int shadowsOn;
         uniform float shadowTexel;  // one texel of the map, in map coordinates
+        uniform int pointCount;     // lamps, flashes and fires near where the camera looks
+        uniform vec4 pointPos[8];   // position, range
+        uniform vec3 pointColor[8]; // colour times intensity
         out vec4 finalColor;
+
+        vec3 pointLight(vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i].xyz - fragWorld;
+                float r = pointPos[i].w;
+                float d2 = dot(d, d);
+                if (d2 >= r * r) continue;
+                float dist = sqrt(d2);
+                float fall = 1.0 - dist / r;
+                // a little light wraps round, so a lamp on a wall also lights the ground beside it
+                sum += pointColor[i] * (fall * fall) * (0.3 + 0.7 * max(dot(n, d / max(dist, 0.001)), 0.0));
+            }
+            return sum;
+        }
 
         // four taps blended by where the point falls between them: soft edges for the price of four reads
         float sunVisible()
@@ -113,7 +133,9 @@ internal static class Shaders
             if (diffuse > 0.0) diffuse *= sunVisible();
             // a little sky light from above keeps shaded sides from going flat
             float sky = 0.5 + 0.5 * n.y;
-            vec3 lit = base.rgb * (ambient * (0.75 + 0.35 * sky) + lightColor * diffuse);
+            vec3 light = ambient * (0.75 + 0.35 * sky) + lightColor * diffuse;
+            if (pointCount > 0) light += pointLight(n);
+            vec3 lit = base.rgb * light;
             float visibility = 1.0;
             if (fogMode != 0)
             {

@@ -79,6 +79,8 @@ public static class EffectBuilder
         o.Placement.Rotation = rotation * ArtParts.Roll(world.EffectsRandom.Range(0f, 360f));
         o.Placement.LocalScale = new Vector3(size);
         ArtParts.Show(o, mesh, ArtMaterials.Effect("muzzle_flash", Rgba.White, BlendMode.Additive), firstPerson).CastShadows = false;
+        // the flash lights what stands round the gun: at night it gives a shooter away
+        Glow(o, MuzzleLight, 8f * size, 2.4f);
         o.Add<EffectFade>(f => { f.Duration = 0.07f; f.StartScale = 0.8f; f.EndScale = 1.3f; });
         return o;
     }
@@ -114,11 +116,18 @@ public static class EffectBuilder
         var ball = world.NewObject("fireball", root);
         ball.Placement.LocalRotation = ArtParts.Yaw(world.EffectsRandom.Range(0f, 360f));
         ArtParts.Show(ball, fire, ArtMaterials.Effect("explosion", Rgba.White, BlendMode.Additive)).CastShadows = false;
+        Glow(ball, FireLight, size * 5f, 3.2f);
         ball.Add<EffectFade>(f => { f.Duration = 0.9f; f.StartScale = size * 0.25f; f.EndScale = size; });
         var smoke = Smoke(world, position + Vector3.UnitY * size * 0.3f, size * 0.5f);
         smoke.SetParent(root, true);
         return root;
     }
+
+    static readonly Rgba MuzzleLight = new(1f, 0.78f, 0.45f), FireLight = new(1f, 0.55f, 0.22f);
+
+    /// <summary>A point light on an effect; its <see cref="EffectFade"/> dims it as the effect fades.</summary>
+    static void Glow(SceneObject o, Rgba color, float range, float intensity)
+        => o.Add<Light>(l => { l.Kind = LightKind.Point; l.Color = color; l.Range = range; l.Intensity = intensity; l.Shadows = false; });
 
     static SceneObject Puff(World world, string name, Vector3 position, Vector3 normal, Rgba color, BlendMode blend,
         float duration, float startScale, float endScale, Vector3 drift)

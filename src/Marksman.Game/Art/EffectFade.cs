@@ -5,11 +5,14 @@ namespace Marksman.Game.Art;
 
 /// <summary>Grows and fades a short-lived effect (flash, smoke, blood, explosion) over its life, drifting it
 /// as it goes, then destroys it — or starts it over when it loops. It fades the alpha of the materials of
-/// its object's renderers, so each effect must own its materials.</summary>
+/// its object's renderers, so each effect must own its materials. A light on the object (a flash's
+/// glow on its surroundings) dies down with it.</summary>
 public sealed class EffectFade : Component
 {
     readonly List<MeshRenderer> renderers = new(2);
     float[] baseAlpha = Array.Empty<float>();
+    Light? light;
+    float baseIntensity;
     Vector3 baseScale, startPosition;
     float age;
 
@@ -33,6 +36,8 @@ public sealed class EffectFade : Component
         Owner.GetAllInChildren(renderers, true);
         baseAlpha = new float[renderers.Count];
         for (int i = 0; i < renderers.Count; i++) baseAlpha[i] = renderers[i].Material.Color.A;
+        light = Owner.Get<Light>();
+        baseIntensity = light?.Intensity ?? 0f;
         ApplyAt(0f);
     }
 
@@ -55,6 +60,7 @@ public sealed class EffectFade : Component
     {
         Placement.LocalScale = baseScale * (StartScale + (EndScale - StartScale) * t);
         float a = StartAlpha + (EndAlpha - StartAlpha) * t;
+        if (light != null) light.Intensity = baseIntensity * (1f - t);
         for (int i = 0; i < renderers.Count; i++)
         {
             var m = renderers[i].Material;

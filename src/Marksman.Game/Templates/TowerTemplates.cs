@@ -24,6 +24,7 @@ public static class TowerTemplates
         var tower = StructureBuilder.WatchTower(w, root);
         tower.Name = TowerName;
         AddColliders(w, tower);
+        EnvironmentLamps.Add(w, tower, new Vector3(0f, StructureBuilder.TowerPlatformHeight + 1.8f, 0f)).Add<LampSwitch>();
         var post = tower.FindDescendant(StructureBuilder.SoldierPost);
         var at = post?.Placement.LocalPosition ?? new Vector3(0, StructureBuilder.TowerPlatformHeight, 0);
         var soldier = w.Create(SoldierTemplates.TowerSoldier, at, Quaternion.Identity, root);

@@ -139,7 +139,7 @@ public class ArtKitTests
         Assert.DoesNotContain(host.Log.Lines, l => l.Level != LogLevel.Info);
         var w = host.World;
         Assert.NotNull(Camera.Main(w));
-        Assert.Single(w.Lights);
+        Assert.Single(w.Lights, l => l.Kind == LightKind.Directional);
         var renderers = w.FindComponents<MeshRenderer>();
         Assert.All(renderers, r => Assert.NotNull(r.Mesh));
         Assert.Contains(renderers, r => r.FirstPerson);

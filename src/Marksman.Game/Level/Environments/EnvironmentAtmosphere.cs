@@ -1,32 +1,46 @@
+using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Content;
 
 namespace Marksman.Game.Level.Environments;
 
-/// <summary>The theme's sky, ambient light, fog colour and sun, set when the environment is created. The
-/// level run's sky picker may change them afterwards.</summary>
+/// <summary>The theme's sky, ambient light, fog colour and sun (or moon), set when the environment is
+/// created. The level run's sky picker may change the sky, ambient and fog afterwards.</summary>
 public sealed class EnvironmentAtmosphere : Component
 {
     public EnvironmentTheme Theme { get; set; }
 
-    public readonly record struct Look(Rgba SkyTop, Rgba SkyHorizon, Rgba Ground, float Clouds, Rgba Ambient, Rgba Fog, Rgba Sun, float SunIntensity);
+    /// <summary>A theme's light: the sky's colours and clouds, the ambient and fog colours, and the sun's
+    /// colour, strength and place (degrees below the horizon and round from north). Lamps say whether
+    /// the houses and towers light their lamps.</summary>
+    public readonly record struct Look(Rgba SkyTop, Rgba SkyHorizon, Rgba Ground, float Clouds, Rgba Ambient, Rgba Fog,
+        Rgba Sun, float SunIntensity, float SunPitch = 50f, float SunYaw = -30f, bool Lamps = false);
 
     public static Look LookOf(EnvironmentTheme theme) => theme switch
     {
-        EnvironmentTheme.Desert => new(new(0.32f, 0.55f, 0.85f), new(0.93f, 0.84f, 0.66f), new(0.7f, 0.58f, 0.4f), 0.15f,
-            new(0.62f, 0.56f, 0.48f), new(0.9f, 0.8f, 0.62f), new(1f, 0.93f, 0.78f), 1.15f),
-        EnvironmentTheme.Snow => new(new(0.5f, 0.62f, 0.8f), new(0.9f, 0.93f, 0.97f), new(0.85f, 0.88f, 0.92f), 0.7f,
-            new(0.66f, 0.7f, 0.78f), new(0.86f, 0.89f, 0.94f), new(0.92f, 0.95f, 1f), 0.95f),
-        EnvironmentTheme.Forest => new(new(0.28f, 0.5f, 0.78f), new(0.72f, 0.82f, 0.78f), new(0.3f, 0.38f, 0.25f), 0.5f,
-            new(0.42f, 0.5f, 0.42f), new(0.6f, 0.7f, 0.62f), new(1f, 0.96f, 0.86f), 1f),
-        EnvironmentTheme.City => new(new(0.42f, 0.52f, 0.66f), new(0.78f, 0.78f, 0.76f), new(0.4f, 0.4f, 0.42f), 0.6f,
-            new(0.52f, 0.52f, 0.56f), new(0.7f, 0.7f, 0.72f), new(1f, 0.97f, 0.92f), 1f),
-        EnvironmentTheme.Island => new(new(0.15f, 0.48f, 0.9f), new(0.7f, 0.88f, 0.96f), new(0.2f, 0.45f, 0.6f), 0.3f,
-            new(0.55f, 0.62f, 0.66f), new(0.72f, 0.86f, 0.94f), new(1f, 0.97f, 0.88f), 1.1f),
-        // moonlight bright enough to pick soldiers out on the ground; the ambient stays well under the day themes
-        _ => new(new(0.02f, 0.03f, 0.08f), new(0.1f, 0.12f, 0.22f), new(0.04f, 0.04f, 0.06f), 0.1f,
-            new(0.17f, 0.2f, 0.28f), new(0.06f, 0.07f, 0.14f), new(0.55f, 0.62f, 0.9f), 0.6f),
+        // noon: the sun nearly overhead, short hard shadows, a hazy sand-coloured horizon
+        EnvironmentTheme.Desert => new(new(0.24f, 0.47f, 0.82f), new(0.93f, 0.84f, 0.66f), new(0.7f, 0.58f, 0.4f), 0.12f,
+            new(0.55f, 0.5f, 0.44f), new(0.9f, 0.8f, 0.62f), new(1f, 0.94f, 0.8f), 1.1f, SunPitch: 68f, SunYaw: -20f),
+        // a low cold sun over bright snow: less light than the others, or the snow burns out to white
+        EnvironmentTheme.Snow => new(new(0.45f, 0.58f, 0.78f), new(0.86f, 0.9f, 0.96f), new(0.85f, 0.88f, 0.92f), 0.65f,
+            new(0.5f, 0.55f, 0.65f), new(0.84f, 0.88f, 0.94f), new(0.95f, 0.96f, 1f), 0.72f, SunPitch: 28f, SunYaw: 35f),
+        // sun through a green haze, with cool shadows
+        EnvironmentTheme.Forest => new(new(0.26f, 0.46f, 0.72f), new(0.68f, 0.78f, 0.72f), new(0.3f, 0.38f, 0.25f), 0.5f,
+            new(0.4f, 0.48f, 0.4f), new(0.56f, 0.66f, 0.58f), new(1f, 0.95f, 0.82f), 0.95f, SunPitch: 44f, SunYaw: -55f),
+        // dusk: an orange sun on the horizon, long shadows, and the lamps coming on
+        EnvironmentTheme.City => new(new(0.16f, 0.2f, 0.42f), new(0.96f, 0.58f, 0.34f), new(0.3f, 0.24f, 0.24f), 0.4f,
+            new(0.46f, 0.41f, 0.5f), new(0.62f, 0.48f, 0.44f), new(1f, 0.62f, 0.36f), 0.9f, SunPitch: 14f, SunYaw: 70f, Lamps: true),
+        // tropical: a high sun, clear air, cyan light off the sea
+        EnvironmentTheme.Island => new(new(0.12f, 0.44f, 0.9f), new(0.7f, 0.88f, 0.96f), new(0.2f, 0.45f, 0.6f), 0.3f,
+            new(0.5f, 0.6f, 0.66f), new(0.72f, 0.86f, 0.94f), new(1f, 0.97f, 0.88f), 1.05f, SunPitch: 58f, SunYaw: 15f),
+        // moonlight bright enough to pick soldiers out on the ground, lamps by the houses and towers; the
+        // ambient stays well under the day themes
+        _ => new(new(0.02f, 0.03f, 0.09f), new(0.1f, 0.13f, 0.24f), new(0.04f, 0.04f, 0.06f), 0.1f,
+            new(0.16f, 0.19f, 0.28f), new(0.06f, 0.07f, 0.14f), new(0.6f, 0.68f, 0.95f), 0.7f, SunPitch: 40f, SunYaw: -60f, Lamps: true),
     };
+
+    /// <summary>The way the theme's sun shines.</summary>
+    public static Quaternion SunRotation(in Look look) => Placement.FromAngles(new Vector3(look.SunPitch, look.SunYaw, 0f));
 
     protected override void OnCreated()
     {
@@ -44,8 +58,10 @@ public sealed class EnvironmentAtmosphere : Component
         rs.FogColor = look.Fog;
         foreach (var light in World.Lights)
         {
+            if (light.Kind != LightKind.Directional) continue;
             light.Color = look.Sun;
             light.Intensity = look.SunIntensity;
+            light.Placement.Rotation = SunRotation(look);
         }
     }
 }

@@ -49,6 +49,7 @@ public static class EnvironmentScenery
         var barrelBox = world.NewObject(EnvironmentNames.Barrels, root);
         var barrels = new List<SceneObject>();
         var merger = new SceneryMerger();
+        bool lamps = EnvironmentLamps.LitIn(theme);
         int i = 0;
         foreach (var p in layout.Props)
         {
@@ -72,11 +73,21 @@ public static class EnvironmentScenery
                     ArtParts.Show(art, mesh, mats.Lit, isStatic: !barrel).CastShadows = p.Kind is PropKind.House or PropKind.TallBuilding;
                 }
             }
+            if (lamps) AddLamp(world, o, p);
             if (barrel) barrels.Add(o);
             i++;
         }
         merger.Build(world, scenery, "nature");
         return barrels.ToArray();
+    }
+
+    /// <summary>A lamp over a house's door (its front faces +Z) or on top of a lamp post.</summary>
+    static void AddLamp(World world, SceneObject o, Prop p)
+    {
+        if (p.Kind is PropKind.House or PropKind.TallBuilding)
+            EnvironmentLamps.Add(world, o, new Vector3(0f, Math.Min(p.Size.Y * 0.55f, 2.6f), p.Size.Z * 0.5f + 0.25f), isStatic: true);
+        else if (p.Kind == PropKind.Lamp)
+            EnvironmentLamps.Add(world, o, new Vector3(0f, p.Size.Y + 0.1f, 0f), isStatic: true);
     }
 
     static void BuildGround(World world, SceneObject scenery, EnvironmentLayout layout, ArtMaterials mats)

@@ -184,6 +184,35 @@ public class EnvironmentBuildTests
         Assert.Equal(night.Sun, host.World.Lights[0].Color);
     }
 
+    [Theory]
+    [InlineData(EnvironmentTheme.Desert, false)]
+    [InlineData(EnvironmentTheme.Snow, false)]
+    [InlineData(EnvironmentTheme.Forest, false)]
+    [InlineData(EnvironmentTheme.City, true)]
+    [InlineData(EnvironmentTheme.Island, false)]
+    [InlineData(EnvironmentTheme.Night, true)]
+    public void Every_theme_has_its_own_sun_and_the_dark_ones_light_their_lamps(EnvironmentTheme theme, bool lamps)
+    {
+        var look = EnvironmentAtmosphere.LookOf(theme);
+        Assert.InRange(look.SunPitch, 10f, 80f);
+        Assert.InRange(look.SunIntensity, 0.5f, 1.2f);
+        Assert.Equal(lamps, look.Lamps);
+        // no two themes share a sun's place in the sky
+        foreach (var other in Enum.GetValues<EnvironmentTheme>())
+            if (other != theme) Assert.NotEqual((look.SunPitch, look.SunYaw), (EnvironmentAtmosphere.LookOf(other).SunPitch, EnvironmentAtmosphere.LookOf(other).SunYaw));
+
+        int level = Table.Levels.First(d => d.Theme == theme).Level;
+        var (host, _, _) = Build(level);
+        using var _h = host;
+        var sun = host.World.Lights.Single(l => l.Kind == LightKind.Directional);
+        Assert.Equal(look.Sun, sun.Color);
+        Assert.True(Quaternion.Dot(EnvironmentAtmosphere.SunRotation(look), sun.Placement.Rotation) > 0.999f);
+        Assert.True(sun.Placement.Forward.Y < -0.15f, "the sun shines down onto the field");
+        var lit = host.World.Lights.Where(l => l.Kind == LightKind.Point).ToList();
+        if (lamps) Assert.True(lit.Count >= 3, $"{theme}: {lit.Count} lamps");
+        else Assert.Empty(lit);
+    }
+
     [Fact]
     public void A_level_is_the_same_every_time_it_is_built_and_levels_differ()
     {
