@@ -5,32 +5,26 @@ using Raylib_cs;
 namespace Marksman.Desktop.Rendering;
 
 /// <summary>Point lights: the few nearest to where the main camera looks go to the lit programs each frame
-/// (lamps at night, muzzle flashes, fires). A software rasteriser pays for each per pixel, so there are at
-/// most <see cref="MaxPointLights"/>.</summary>
+/// (lamps at night, muzzle flashes, fires). A software rasteriser pays for each on every pixel, so there are
+/// at most <see cref="MaxPointLights"/>, and none in daylight, where a lamp or a flash adds nothing one
+/// could see on the ground.</summary>
 internal sealed partial class SceneRenderer
 {
-    internal const int MaxPointLights = 8;
+    internal const int MaxPointLights = 4;
+    /// <summary>Ambient plus sunlight (as brightness) above which the point lights are left out.</summary>
+    internal const float DaylightBrightness = 1.15f;
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector3[] pointColor = new Vector3[MaxPointLights];
     readonly float[] pointDistance = new float[MaxPointLights];
     int pointCount;
-    int locPointCount = -1, locPointPos = -1, locPointColor = -1, iLocPointCount = -1, iLocPointPos = -1, iLocPointColor = -1;
-
-    void InitPointLights()
-    {
-        locPointCount = Raylib.GetShaderLocation(meshShader, "pointCount");
-        locPointPos = Raylib.GetShaderLocation(meshShader, "pointPos");
-        locPointColor = Raylib.GetShaderLocation(meshShader, "pointColor");
-        if (!instancing) return;
-        iLocPointCount = Raylib.GetShaderLocation(instancedShader, "pointCount");
-        iLocPointPos = Raylib.GetShaderLocation(instancedShader, "pointPos");
-        iLocPointColor = Raylib.GetShaderLocation(instancedShader, "pointColor");
-    }
 
     /// <summary>Keeps the lights whose reach comes nearest to <paramref name="focus"/>, nearest first.</summary>
     void GatherPointLights(Vector3 focus)
     {
         pointCount = 0;
+        var sun = SunLight();
+        float daylight = Brightness(world.RenderSettings.Ambient) + (sun != null ? Brightness(sun.Color) * sun.Intensity : 0f);
+        if (daylight > DaylightBrightness) return;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -51,15 +45,12 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    void SetPointLightUniforms()
+    static float Brightness(Rgba c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    /// <summary>This frame's shadow map and point lights, for a program compiled to use them.</summary>
+    void SetLightsOf(LitProgram p)
     {
-        Raylib.SetShaderValue(meshShader, locPointCount, pointCount, ShaderUniformDataType.Int);
-        if (instancing) Raylib.SetShaderValue(instancedShader, iLocPointCount, pointCount, ShaderUniformDataType.Int);
-        if (pointCount == 0) return;
-        Raylib.SetShaderValueV(meshShader, locPointPos, pointPos, ShaderUniformDataType.Vec4, pointCount);
-        Raylib.SetShaderValueV(meshShader, locPointColor, pointColor, ShaderUniformDataType.Vec3, pointCount);
-        if (!instancing) return;
-        Raylib.SetShaderValueV(instancedShader, iLocPointPos, pointPos, ShaderUniformDataType.Vec4, pointCount);
-        Raylib.SetShaderValueV(instancedShader, iLocPointColor, pointColor, ShaderUniformDataType.Vec3, pointCount);
+        p.SetShadow(ShadowUnit, shadowTexelWorld * 1.5f, lightViewProj);
+        p.SetPointLights(pointPos, pointColor, pointCount);
     }
 }

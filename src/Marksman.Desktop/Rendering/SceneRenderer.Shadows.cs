@@ -6,11 +6,12 @@ using RlMaterial = Raylib_cs.Material;
 namespace Marksman.Desktop.Rendering;
 
 /// <summary>The sun's shadow map: before the cameras draw, the casters around where the main camera looks
-/// are drawn into a depth texture from the light; the lit programs then read it with four taps.</summary>
+/// are drawn into a depth texture from the light; the lit programs then read it through the texture's own
+/// compare-and-blend of four texels.</summary>
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>1024 texels hold the render bench's frame under budget on a software rasteriser; at the
-    /// largest box a texel is about 35 cm, small enough for a soldier's shadow to read.</summary>
+    /// largest box a texel is about 27 cm, small enough for a soldier's shadow to read.</summary>
     internal const int ShadowMapSize = 1024;
     /// <summary>Texture unit of the shadow map (raylib's own drawing uses unit 0).</summary>
     const int ShadowUnit = 2;
@@ -39,7 +40,8 @@ internal sealed unsafe partial class SceneRenderer
             shadowTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
             Rlgl.EnableFramebuffer(shadowFbo);
             Rlgl.FramebufferAttach(shadowFbo, shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            shadowReady = Rlgl.FramebufferComplete(shadowFbo) && Raylib.IsShaderValid(depthShader) && Raylib.IsShaderValid(depthInstancedShader);
+            shadowReady = Rlgl.FramebufferComplete(shadowFbo) && Raylib.IsShaderValid(depthShader) && Raylib.IsShaderValid(depthInstancedShader)
+                && ShadowSampling.CompareWithBlend(shadowTexture);
             Rlgl.DisableFramebuffer();
         }
         if (Ready && !shadowReady) world.Log.Warning("the shadow map could not be made; the world is drawn without shadows");
@@ -114,29 +116,11 @@ internal sealed unsafe partial class SceneRenderer
         DrawInstances(g, first, depthInstancedShader);
     }
 
-    /// <summary>Points the lit programs at this frame's map (or tells them there is none); the weapon in
-    /// front of the camera is never shadowed, its place in the world being only nominal.</summary>
-    void SetShadowUniforms(bool on)
+    /// <summary>The frame's map on its texture unit, for the programs that read it.</summary>
+    void BindShadowMap()
     {
-        int flag = on && shadowDrawn ? 1 : 0;
-        float texel = 1f / ShadowMapSize;
-        float offset = shadowTexelWorld * 1.5f;
-        var vp = Matrix4x4.Transpose(lightViewProj);
-        Raylib.SetShaderValue(meshShader, locShadowsOn, flag, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(meshShader, locShadowMap, ShadowUnit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(meshShader, locShadowTexel, texel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(meshShader, locShadowOffset, offset, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(meshShader, locLightViewProj, vp);
-        if (instancing)
-        {
-            Raylib.SetShaderValue(instancedShader, iLocShadowsOn, flag, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(instancedShader, iLocShadowMap, ShadowUnit, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(instancedShader, iLocShadowTexel, texel, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(instancedShader, iLocShadowOffset, offset, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueMatrix(instancedShader, iLocLightViewProj, vp);
-        }
         Rlgl.ActiveTextureSlot(ShadowUnit);
-        if (flag == 1) Rlgl.EnableTexture(shadowTexture); else Rlgl.DisableTexture();
+        Rlgl.EnableTexture(shadowTexture);
         Rlgl.ActiveTextureSlot(0);
     }
 

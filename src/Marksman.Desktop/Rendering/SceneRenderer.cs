@@ -64,11 +64,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     InstanceData[] instances = new InstanceData[256];
     uint instanceBuffer;
     int instanceBufferBytes;
-    readonly Shader instancedShader;
     readonly bool instancing;
-    readonly int iLocLightDir, iLocLightColor, iLocAmbient, iLocViewPos, iLocFogMode, iLocFogParams, iLocFogColor, iLocUnlit, iLocAdditive, iLocClockwise, iLocViewProj;
-    readonly int iLocShadowsOn, iLocShadowMap, iLocShadowTexel, iLocShadowOffset, iLocLightViewProj;
-    int iLastUnlit = -1, iLastClockwise = -1;
     static readonly int InstanceStride = Marshal.SizeOf<InstanceData>();
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
@@ -76,14 +72,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// MARKSMAN_SINGLE_DRAWS=1 starts with it off, to compare the two.</summary>
     public bool Instancing { get; set; } = Environment.GetEnvironmentVariable("MARKSMAN_SINGLE_DRAWS") != "1";
 
-    readonly Shader meshShader, skyShader;
+    /// <summary>The lit programs, single and instanced, indexed by <see cref="Variant"/>; this frame's pair.</summary>
+    readonly LitProgram[] singlePrograms = new LitProgram[4], instancedPrograms = new LitProgram[4];
+    LitProgram single = null!, instanced = null!;
+    readonly Shader skyShader;
     RlMaterial meshMaterial, skyMaterial;
     RlMesh skyQuad;
-    readonly int locLightDir, locLightColor, locAmbient, locViewPos, locFogMode, locFogParams, locFogColor, locUnlit, locAdditive, locClockwise;
-    readonly int locShadowsOn, locShadowMap, locShadowTexel, locShadowOffset, locLightViewProj;
     readonly int locCamRight, locCamUp, locCamForward, locTanHalf, locSkyTop, locSkyHorizon, locSkyGround, locClouds, locRotation, locSunDir, locSunColor, locSkyFog;
     int frame;
-    int lastUnlit = -1, lastAdditive = -1, lastClockwise = -1;
     int lastCull = -1;
     // raylib's cull modes
     const int CullFront = 0, CullBack = 1;
@@ -97,25 +93,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(World world)
     {
         this.world = world;
-        meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.MeshFragment);
+        for (int v = 0; v < 4; v++)
+        {
+            singlePrograms[v] = new LitProgram(Shaders.MeshVertex, Shaders.MeshFragment, (v & 1) != 0, (v & 2) != 0);
+            instancedPrograms[v] = new LitProgram(Shaders.MeshVertexInstanced, Shaders.MeshFragmentInstanced, (v & 1) != 0, (v & 2) != 0);
+        }
+        single = singlePrograms[0]; instanced = instancedPrograms[0];
         skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        Ready = Raylib.IsShaderValid(meshShader) && Raylib.IsShaderValid(skyShader);
+        bool singleReady = true, instancedReady = true;
+        for (int v = 0; v < 4; v++) { singleReady &= singlePrograms[v].Valid; instancedReady &= instancedPrograms[v].Valid; }
+        Ready = singleReady && Raylib.IsShaderValid(skyShader);
         if (!Ready) world.Log.Error("the scene shaders did not compile; the world is not drawn");
-        locLightDir = Raylib.GetShaderLocation(meshShader, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(meshShader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(meshShader, "ambient");
-        locViewPos = Raylib.GetShaderLocation(meshShader, "viewPos");
-        locFogMode = Raylib.GetShaderLocation(meshShader, "fogMode");
-        locFogParams = Raylib.GetShaderLocation(meshShader, "fogParams");
-        locFogColor = Raylib.GetShaderLocation(meshShader, "fogColor");
-        locUnlit = Raylib.GetShaderLocation(meshShader, "unlit");
-        locAdditive = Raylib.GetShaderLocation(meshShader, "additive");
-        locClockwise = Raylib.GetShaderLocation(meshShader, "clockwise");
-        locShadowsOn = Raylib.GetShaderLocation(meshShader, "shadowsOn");
-        locShadowMap = Raylib.GetShaderLocation(meshShader, "shadowMap");
-        locShadowTexel = Raylib.GetShaderLocation(meshShader, "shadowTexel");
-        locShadowOffset = Raylib.GetShaderLocation(meshShader, "shadowOffset");
-        locLightViewProj = Raylib.GetShaderLocation(meshShader, "lightViewProj");
         locCamRight = Raylib.GetShaderLocation(skyShader, "camRight");
         locCamUp = Raylib.GetShaderLocation(skyShader, "camUp");
         locCamForward = Raylib.GetShaderLocation(skyShader, "camForward");
@@ -129,33 +117,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         locSunColor = Raylib.GetShaderLocation(skyShader, "sunColor");
         locSkyFog = Raylib.GetShaderLocation(skyShader, "fog");
 
-        instancedShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertexInstanced, Shaders.MeshFragmentInstanced);
-        instancing = Ready && Raylib.IsShaderValid(instancedShader);
+        instancing = Ready && instancedReady;
         if (Ready && !instancing) world.Log.Warning("the instanced mesh shader did not compile; every renderer is drawn on its own");
-        iLocLightDir = Raylib.GetShaderLocation(instancedShader, "lightDir");
-        iLocLightColor = Raylib.GetShaderLocation(instancedShader, "lightColor");
-        iLocAmbient = Raylib.GetShaderLocation(instancedShader, "ambient");
-        iLocViewPos = Raylib.GetShaderLocation(instancedShader, "viewPos");
-        iLocFogMode = Raylib.GetShaderLocation(instancedShader, "fogMode");
-        iLocFogParams = Raylib.GetShaderLocation(instancedShader, "fogParams");
-        iLocFogColor = Raylib.GetShaderLocation(instancedShader, "fogColor");
-        iLocUnlit = Raylib.GetShaderLocation(instancedShader, "unlit");
-        iLocAdditive = Raylib.GetShaderLocation(instancedShader, "additive");
-        iLocClockwise = Raylib.GetShaderLocation(instancedShader, "clockwise");
-        iLocViewProj = Raylib.GetShaderLocation(instancedShader, "viewProj");
-        iLocShadowsOn = Raylib.GetShaderLocation(instancedShader, "shadowsOn");
-        iLocShadowMap = Raylib.GetShaderLocation(instancedShader, "shadowMap");
-        iLocShadowTexel = Raylib.GetShaderLocation(instancedShader, "shadowTexel");
-        iLocShadowOffset = Raylib.GetShaderLocation(instancedShader, "shadowOffset");
-        iLocLightViewProj = Raylib.GetShaderLocation(instancedShader, "lightViewProj");
 
         meshMaterial = Raylib.LoadMaterialDefault();
-        meshMaterial.Shader = meshShader;
+        meshMaterial.Shader = single.Shader;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
         skyQuad = MakeQuad();
         InitShadows();
-        InitPointLights();
         world.Scenes.Loaded += OnSceneLoaded;
     }
 
@@ -198,8 +168,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var focus = Vector3.Zero;
         if (main != null) focus = ShadowFrustum.Focus(main.Placement.Position, main.Placement.Forward, main.FieldOfView, screenWidth / (float)Math.Max(1, screenHeight)).Focus;
         GatherPointLights(focus);
-        SetPointLightUniforms();
         shadowDrawn = DrawShadowMap(main, Game.FrontEnd.GraphicsSettings.Shadows(world.Store), screenWidth, screenHeight);
+        int variant = Variant(shadowDrawn, pointCount > 0);
+        single = singlePrograms[variant]; instanced = instancedPrograms[variant];
+        meshMaterial.Shader = single.Shader;
+        if (shadowDrawn) BindShadowMap();
         foreach (var cam in cameras) DrawCamera(cam, cam == main, screenWidth, screenHeight);
         if (shadowDrawn) UnbindShadowMap();
 
@@ -250,10 +223,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        lastCull = -1; cullingOff = false; lastUnlit = -1; lastAdditive = -1; lastClockwise = -1;
-        iLastUnlit = -1; iLastClockwise = -1;
+        lastCull = -1; cullingOff = false;
+        single.ResetSwitches(); instanced.ResetSwitches();
         SetFrameUniforms(rs, camPos, viewProj);
-        SetShadowUniforms(true);
 
         Collect(cam, camPos, far);
         // near first, so the depth test spares the rasteriser the shading of what nearer things cover
@@ -278,7 +250,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             ClearDepth();
             Rlgl.EnableDepthTest();
-            SetShadowUniforms(false);
             int n = 0;
             // opaque parts of the weapon first, then its glows
             for (int i = 0; i < firstPersonCount; i++)
@@ -430,26 +401,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var light = SunLight();
         Vector3 dir = light != null ? Vector3.Normalize(light.Placement.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         Vector3 lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
-        Raylib.SetShaderValue(meshShader, locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(meshShader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(meshShader, locAmbient, Rgb(rs.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(meshShader, locViewPos, camPos, ShaderUniformDataType.Vec3);
         int fogMode = !rs.Fog ? 0 : rs.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Raylib.SetShaderValue(meshShader, locFogMode, fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(meshShader, locFogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(meshShader, locFogColor, Rgb(rs.FogColor), ShaderUniformDataType.Vec3);
+        var fog = new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd);
+        single.SetFrame(dir, lightColor, Rgb(rs.Ambient), camPos, fogMode, fog, Rgb(rs.FogColor), viewProj);
+        SetLightsOf(single);
         if (!instancing) return;
-        Raylib.SetShaderValue(instancedShader, iLocLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(instancedShader, iLocLightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(instancedShader, iLocAmbient, Rgb(rs.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(instancedShader, iLocViewPos, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(instancedShader, iLocFogMode, fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(instancedShader, iLocFogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(instancedShader, iLocFogColor, Rgb(rs.FogColor), ShaderUniformDataType.Vec3);
+        instanced.SetFrame(dir, lightColor, Rgb(rs.Ambient), camPos, fogMode, fog, Rgb(rs.FogColor), viewProj);
+        SetLightsOf(instanced);
         // opaque only: additive things are never instanced
-        Raylib.SetShaderValue(instancedShader, iLocAdditive, 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueMatrix(instancedShader, iLocViewProj, Matrix4x4.Transpose(viewProj));
+        instanced.SetSwitches(false, false, false);
     }
+
+    /// <summary>Which compiled form this frame needs: 1 with shadows, 2 with point lights.</summary>
+    internal static int Variant(bool shadows, bool pointLights) => (shadows ? 1 : 0) | (pointLights ? 2 : 0);
 
     /// <summary>Sorts the opaque list into groups of renderers that can share a call and writes the
     /// instance data of every group of two or more into the instance buffer. False when nothing groups.</summary>
@@ -527,11 +491,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ref var item = ref opaque[first];
         var mat = item.Material;
         bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
-        int unlit = mat.Unlit ? 1 : 0, cw = clockwise ? 1 : 0;
-        if (unlit != iLastUnlit) { Raylib.SetShaderValue(instancedShader, iLocUnlit, unlit, ShaderUniformDataType.Int); iLastUnlit = unlit; }
-        if (cw != iLastClockwise) { Raylib.SetShaderValue(instancedShader, iLocClockwise, cw, ShaderUniformDataType.Int); iLastClockwise = cw; }
+        instanced.SetSwitches(mat.Unlit, false, clockwise);
         SetCulling(mat.DoubleSided, clockwise);
-        DrawInstances(g, first, instancedShader);
+        DrawInstances(g, first, instanced.Shader);
     }
 
     /// <summary>One instanced call per part of the group's mesh with the given program.</summary>
@@ -602,12 +564,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     void DrawOne(ref DrawItem item)
     {
         var mat = item.Material;
-        int unlit = mat.Unlit ? 1 : 0, additive = mat.Blend == BlendMode.Additive ? 1 : 0;
-        if (unlit != lastUnlit) { Raylib.SetShaderValue(meshShader, locUnlit, unlit, ShaderUniformDataType.Int); lastUnlit = unlit; }
-        if (additive != lastAdditive) { Raylib.SetShaderValue(meshShader, locAdditive, additive, ShaderUniformDataType.Int); lastAdditive = additive; }
         bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
-        int cw = clockwise ? 1 : 0;
-        if (cw != lastClockwise) { Raylib.SetShaderValue(meshShader, locClockwise, cw, ShaderUniformDataType.Int); lastClockwise = cw; }
+        single.SetSwitches(mat.Unlit, mat.Blend == BlendMode.Additive, clockwise);
         SetCulling(mat.DoubleSided, clockwise);
         var c = mat.Color;
         meshMaterial.Maps[0].Color = new Color(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
@@ -647,10 +605,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         world.Scenes.Loaded -= OnSceneLoaded;
         cache.Dispose();
         Raylib.UnloadMesh(skyQuad);
-        Raylib.UnloadShader(meshShader);
+        foreach (var p in singlePrograms) p.Dispose();
+        foreach (var p in instancedPrograms) p.Dispose();
         Raylib.UnloadShader(skyShader);
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
-        Raylib.UnloadShader(instancedShader);
         DisposeShadows();
     }
 }

@@ -61,6 +61,16 @@ internal static class Shaders
 
     public static readonly string MeshFragmentInstanced = MeshFragment.Replace("uniform vec4 colDiffuse;", "flat in vec4 colDiffuse;");
 
+    /// <summary>A program with the named features compiled in: a software rasteriser pays for the code of a
+    /// feature on every pixel even when a uniform switches it off, so each mix is a program of its own.</summary>
+    public static string WithFeatures(string source, bool shadows, bool pointLights)
+    {
+        if (!shadows && !pointLights) return source;
+        string defines = (shadows ? "#define SHADOWS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "");
+        int line = source.IndexOf('\n');
+        return source[..(line + 1)] + defines + source[(line + 1)..];
+    }
+
     public const string MeshFragment = """
         #version 330
         in vec3 fragWorld;
@@ -78,14 +88,13 @@ internal static class Shaders
         uniform int unlit;
         uniform int additive;
         uniform int clockwise;      // fronts wind clockwise on screen (OpenGL calls those back faces)
-        uniform sampler2D shadowMap;
-        uniform int shadowsOn;
-        uniform float shadowTexel;  // one texel of the map, in map coordinates
+        uniform sampler2DShadow shadowMap;
         uniform int pointCount;     // lamps, flashes and fires near where the camera looks
-        uniform vec4 pointPos[8];   // position, range
-        uniform vec3 pointColor[8]; // colour times intensity
+        uniform vec4 pointPos[4];   // position, range
+        uniform vec3 pointColor[4]; // colour times intensity
         out vec4 finalColor;
 
+        #ifdef POINT_LIGHTS
         vec3 pointLight(vec3 n)
         {
             vec3 sum = vec3(0.0);
@@ -102,26 +111,20 @@ internal static class Shaders
             }
             return sum;
         }
+        #endif
 
-        // four taps blended by where the point falls between them: soft edges for the price of four reads
+        // the map compares and blends its four nearest texels itself: soft edges for the price of one read
+        #ifdef SHADOWS
         float sunVisible()
         {
-            if (shadowsOn == 0) return 1.0;
             vec3 p = fragShadow.xyz * 0.5 + 0.5;
             float edge = max(abs(fragShadow.x), abs(fragShadow.y));
             if (edge >= 1.0 || p.z >= 1.0) return 1.0;
-            vec2 st = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(st);
-            vec2 at = (floor(st) + 0.5) * shadowTexel;
-            float z = p.z - 0.0004;
-            float a = step(z, texture(shadowMap, at).r);
-            float b = step(z, texture(shadowMap, at + vec2(shadowTexel, 0.0)).r);
-            float c = step(z, texture(shadowMap, at + vec2(0.0, shadowTexel)).r);
-            float d = step(z, texture(shadowMap, at + vec2(shadowTexel)).r);
-            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            float lit = texture(shadowMap, vec3(p.xy, p.z - 0.0004));
             // fade out towards the box's border instead of ending in a line
             return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
         }
+        #endif
 
         void main()
         {
@@ -130,11 +133,15 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing == (clockwise == 1)) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
+            #ifdef SHADOWS
             if (diffuse > 0.0) diffuse *= sunVisible();
+            #endif
             // a little sky light from above keeps shaded sides from going flat
             float sky = 0.5 + 0.5 * n.y;
             vec3 light = ambient * (0.75 + 0.35 * sky) + lightColor * diffuse;
-            if (pointCount > 0) light += pointLight(n);
+            #ifdef POINT_LIGHTS
+            light += pointLight(n);
+            #endif
             vec3 lit = base.rgb * light;
             float visibility = 1.0;
             if (fogMode != 0)

@@ -19,7 +19,7 @@ internal readonly struct ShadowFrustum
     internal const float MinDepth = 150f;
     /// <summary>Box sizes come in these steps: a box that changed size every frame would shimmer too.</summary>
     internal const float RadiusStep = 20f;
-    internal const float MinRadius = 40f, MaxRadius = 180f;
+    internal const float MinRadius = 40f, MaxRadius = 140f;
 
     /// <summary>The light's axes: right, up and its direction of travel, as the columns of a rotation.</summary>
     internal static Matrix4x4 LightRotation(Vector3 lightDir)
@@ -55,7 +55,7 @@ internal readonly struct ShadowFrustum
     {
         var fwd = camForward.LengthSquared() > 1e-8f ? Vector3.Normalize(camForward) : Vector3.UnitZ;
         float height = camPos.Y - groundY;
-        float t = fwd.Y < -0.05f && height > 0f ? height / -fwd.Y : 120f;
+        float t = fwd.Y < -0.05f && height > 0f ? height / -fwd.Y : 90f;
         t = Math.Clamp(t, 15f, 320f);
         float tanHalf = MathF.Tan(Math.Clamp(fovDegrees, 1f, 170f) * 0.5f * MathF.PI / 180f);
         float spread = tanHalf * MathF.Sqrt(1f + aspect * aspect);
