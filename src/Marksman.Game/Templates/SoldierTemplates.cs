@@ -192,7 +192,7 @@ public static class SoldierTemplates
     {
         var root = w.NewObject(name);
         root.Tag = SoldierTag;
-        var model = SoldierBuilder.Build(w, uniform, root, w.EffectsRandom.Range(0, 1000));
+        var model = SoldierBuilder.Build(w, SoldierUniforms.OnGround(w, uniform), root, w.EffectsRandom.Range(0, 1000));
         model.Name = ModelName;
         if (controller != null) root.Add<Animator>(a => a.Controller = controller);
         AddHitBoxes(w, model);

@@ -4,6 +4,8 @@ using Marksman.Game.Content;
 using Marksman.Game.Craft;
 using Marksman.Game.Level;
 using Marksman.Game.Level.Environments;
+using Marksman.Game.Art;
+using Marksman.Game.Templates;
 using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Tests.Level.Sight;
@@ -39,6 +41,11 @@ sealed class LevelSight
     public required Vector3[] SoldierPoints { get; init; }
     /// <summary>The middle of the battlefield, where the opening view should look.</summary>
     public required Vector3 Battlefield { get; init; }
+    public required EnvironmentTheme Theme { get; init; }
+    /// <summary>The ground's colour under each soldier point, same order.</summary>
+    public required Rgba[] GroundUnderSoldiers { get; init; }
+    /// <summary>Each soldier kind as it is dressed on this level: the mean colour of its body and limbs.</summary>
+    public required (string Kind, Rgba Colour)[] Uniforms { get; init; }
 }
 
 /// <summary>Builds each of the levels once for every test that looks through the player's eyes.</summary>
@@ -79,6 +86,9 @@ public sealed class LevelSights
         foreach (var s in info.SpawnPoints) soldiers.Add(s.Position);
         foreach (var f in info.FiringPoints) soldiers.Add(f.Position);
 
+        var ground = GroundColours(info, soldiers);
+        var uniforms = Uniforms(world);
+
         // the scope, brought up as a player does: the start button, then the zoom button
         Assert.True(host.Tap("start_btn"), $"level {level}: no start button");
         host.Step();
@@ -109,6 +119,53 @@ public sealed class LevelSights
             Path = path.ToArray(),
             SoldierPoints = soldiers.ToArray(),
             Battlefield = info.Owner.Position + new Vector3(0f, info.Layout.GroundHeight(0f, 0f), 0f),
+            Theme = def.Theme,
+            GroundUnderSoldiers = ground,
+            Uniforms = uniforms,
         };
+    }
+
+    /// <summary>The mean colour of the ground mesh's corners within a few metres of each point.</summary>
+    static Rgba[] GroundColours(EnvironmentInfo info, List<Vector3> points)
+    {
+        var ground = info.Owner.FindDescendant("ground")!;
+        var mesh = ground.Get<MeshRenderer>()!.Mesh!;
+        var world = ground.Placement.World;
+        var result = new Rgba[points.Count];
+        for (int k = 0; k < points.Count; k++)
+        {
+            float r = 0, g = 0, b = 0; int n = 0;
+            for (int i = 0; i < mesh.Positions.Length; i++)
+            {
+                var p = Vector3.Transform(mesh.Positions[i], world);
+                float dx = p.X - points[k].X, dz = p.Z - points[k].Z;
+                if (dx * dx + dz * dz > 16f) continue;
+                var c = mesh.Colors[i];
+                r += c.R; g += c.G; b += c.B; n++;
+            }
+            result[k] = n == 0 ? new Rgba(0, 0, 0) : new Rgba(r / n, g / n, b / n);
+        }
+        return result;
+    }
+
+    /// <summary>Every soldier kind made on this level, as the level dresses it: the mean colour of its body
+    /// and limbs (not the head, hands' skin or rifle).</summary>
+    static (string, Rgba)[] Uniforms(World world)
+    {
+        var list = new List<(string, Rgba)>();
+        foreach (var template in SoldierTemplates.All)
+        {
+            var o = world.Create(template, new Vector3(0f, -500f, 0f), Quaternion.Identity);
+            float r = 0, g = 0, b = 0; int n = 0;
+            foreach (var part in new[] { SoldierBuilder.Torso, SoldierBuilder.LegLeftUpper, SoldierBuilder.LegLeftLower, SoldierBuilder.ArmLeftUpper })
+            {
+                var mesh = o.FindDescendant(part)?.Get<MeshRenderer>()?.Mesh;
+                if (mesh == null) continue;
+                foreach (var c in mesh.Colors) { r += c.R; g += c.G; b += c.B; n++; }
+            }
+            list.Add((o.Name, new Rgba(r / n, g / n, b / n)));
+            world.Destroy(o);
+        }
+        return list.ToArray();
     }
 }

@@ -84,6 +84,31 @@ public class PlayerSightTests(LevelSights sights) : IClassFixture<LevelSights>
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)) + (faults.Count > 40 ? $"\n... and {faults.Count - 40} more" : ""));
     }
 
+    [Fact]
+    public void Every_soldier_kind_stands_out_from_the_ground_of_every_level()
+    {
+        var faults = new List<string>();
+        foreach (var s in sights.All)
+            foreach (var (kind, colour) in s.Uniforms)
+            {
+                float worst = float.MaxValue;
+                for (int k = 0; k < s.GroundUnderSoldiers.Length; k++) worst = MathF.Min(worst, Contrast(colour, s.GroundUnderSoldiers[k]));
+                if (worst < SmallestContrast)
+                    faults.Add($"level {s.Level} ({s.Theme}): the {kind} stands out from the ground by only {worst:0.00} : 1");
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)) + (faults.Count > 40 ? $"\n... and {faults.Count - 40} more" : ""));
+    }
+
+    /// <summary>Lighter over darker in luminance, the way a silhouette reads at a distance.</summary>
+    const float SmallestContrast = 2f;
+
+    static float Contrast(Rgba a, Rgba b)
+    {
+        static float Luminance(Rgba c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        float la = Luminance(a) + 0.05f, lb = Luminance(b) + 0.05f;
+        return MathF.Max(la, lb) / MathF.Min(la, lb);
+    }
+
     /// <summary>How the craft sits along its loop: facing each leg, as the path movement turns it; a post only has its start.</summary>
     static IEnumerable<(string Name, Quaternion Craft)> Poses(LevelSight s)
     {
