@@ -10,6 +10,8 @@ public static class GameSetup
     public const string PreloadingScene = "preloading_scene";
     public const string MainMenuScene = "main_menu";
     public const string AssaultScene = "assult_scene";
+    /// <summary>A check scene: a level with the scope on its nearest soldier (<see cref="Scenes.scope_director"/>).</summary>
+    public const string ScopeViewScene = "scope_view";
 
     /// <summary>A level asked for on the command line (--level N); 0 when none was.</summary>
     public static int StartLevel { get; set; }
@@ -33,6 +35,11 @@ public static class GameSetup
         world.Scenes.Register(PreloadingScene, PreloadingSceneBuilder.Build);
         world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         world.Scenes.Register(AssaultScene, AssaultSceneBuilder.Build);
+        world.Scenes.Register(ScopeViewScene, w =>
+        {
+            AssaultSceneBuilder.Build(w);
+            w.NewObject("scope_director").Add<scope_director>();
+        });
         ArtKitSceneBuilder.Register(world);
         RifleRangeSceneBuilder.Register(world);
         SoldierYardSceneBuilder.Register(world);
