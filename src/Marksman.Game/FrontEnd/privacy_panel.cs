@@ -14,7 +14,11 @@ public sealed class privacy_panel : Component
 
     protected override void OnActivated()
     {
-        if (text != null) text.Text = TextFor(World, language_changer.language_number);
+        if (text == null) return;
+        int language = language_changer.language_number;
+        text.Text = TextFor(World, language);
+        // Arabic reads from the right
+        text.Align = language == TextTable.Arabic ? TextAlign.TopRight : TextAlign.TopLeft;
     }
 
     public void close_pressed() => Owner.Activate(false);

@@ -94,6 +94,8 @@ public class BootTests
             Assert.Equal(privacy_panel.TextFor(host.World, language), text);
             Assert.True(text.Length > 200);
             Assert.Equal(language == Marksman.Game.Content.TextTable.Arabic, text.Any(c => c >= '\uFE70'));   // shaped Arabic forms
+            Assert.Equal(language == Marksman.Game.Content.TextTable.Arabic ? TextAlign.TopRight : TextAlign.TopLeft,
+                host.FindObject("privacy_text")!.Get<UiText>()!.Align);
             Assert.True(host.Tap("privacy_close_btn"));
             Assert.True(host.IsShown("consent_dialog"));
             language_changer.ResetShared();
