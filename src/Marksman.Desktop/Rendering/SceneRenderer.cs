@@ -51,6 +51,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly World world;
     readonly GpuMeshCache cache = new();
     readonly StaticBatcher batcher = new();
+    readonly ParticleRenderer particles = new();
     readonly List<Camera> cameras = new();
     readonly List<Engine.Mesh> retired = new();
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64], firstPerson = new DrawItem[32];
@@ -245,6 +246,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // which matters to a software rasteriser (the clouds are the dearest pixels of the frame)
         if (cam.Clear == CameraClear.Sky && rs.Sky != null) { DrawSky(rs, cam, camRot, aspect); lastCull = -1; cullingOff = false; }
         DrawTransparent(transparent, transparentCount);
+        DrawCalls += particles.Draw(world.Particles, camPos, camRot, rs);
 
         if (isMain && firstPersonCount > 0)
         {
@@ -610,5 +612,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(skyShader);
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         DisposeShadows();
+        particles.Dispose();
     }
 }

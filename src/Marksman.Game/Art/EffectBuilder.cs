@@ -81,17 +81,27 @@ public static class EffectBuilder
         ArtParts.Show(o, mesh, ArtMaterials.Effect("muzzle_flash", Rgba.White, BlendMode.Additive), firstPerson).CastShadows = false;
         // the flash lights what stands round the gun: at night it gives a shooter away
         Glow(o, MuzzleLight, 8f * size, 2.4f);
+        // gun smoke hangs in the world; in front of the player's own eye it would only cloud the view
+        if (!firstPerson) o.Add<ParticleBurst>(b => { b.Kind = BurstKind.MuzzleSmoke; b.Size = size; });
         o.Add<EffectFade>(f => { f.Duration = 0.07f; f.StartScale = 0.8f; f.EndScale = 1.3f; });
         return o;
     }
 
     /// <summary>A spray of blood where a bullet struck flesh, thrown along <paramref name="normal"/>.</summary>
     public static SceneObject Blood(World world, Vector3 position, Vector3 normal)
-        => Puff(world, "blood", position, normal, new Rgba(0.55f, 0.02f, 0.02f, 0.9f), BlendMode.Transparent, 0.45f, 0.3f, 1.2f, -Vector3.UnitY * 0.8f);
+        => WithBurst(Puff(world, "blood", position, normal, new Rgba(0.55f, 0.02f, 0.02f, 0.9f), BlendMode.Transparent, 0.45f, 0.3f, 1.2f, -Vector3.UnitY * 0.8f),
+            BurstKind.Blood, Rgba.White, 1f);
 
-    /// <summary>Dust or splinters where a bullet struck the ground, a wall or wood.</summary>
-    public static SceneObject Impact(World world, Vector3 position, Vector3 normal, Rgba color)
-        => Puff(world, "impact", position, normal, color.WithAlpha(0.8f), BlendMode.Transparent, 0.6f, 0.3f, 1.6f, normal * 0.4f);
+    /// <summary>Dust or splinters where a bullet struck the ground, a wall or wood; sparks off metal.</summary>
+    public static SceneObject Impact(World world, Vector3 position, Vector3 normal, Rgba color, BurstKind burst = BurstKind.Dust)
+        => WithBurst(Puff(world, "impact", position, normal, color.WithAlpha(0.8f), BlendMode.Transparent, 0.6f, 0.3f, 1.6f, normal * 0.4f), burst, color, 1f);
+
+    /// <summary>Particles thrown out along the effect's forward when it is placed.</summary>
+    static SceneObject WithBurst(SceneObject o, BurstKind kind, Rgba color, float size)
+    {
+        o.Add<ParticleBurst>(b => { b.Kind = kind; b.Color = color; b.Size = size; });
+        return o;
+    }
 
     /// <summary>A rising cloud of smoke.</summary>
     public static SceneObject Smoke(World world, Vector3 position, float size = 1f)
@@ -111,6 +121,7 @@ public static class EffectBuilder
         // the smoke is a child, not a separate object, so a template copy placed anywhere keeps it at the blast
         var root = world.NewObject("explosion", position);
         root.Add<EffectGroup>();
+        root.Add<ParticleBurst>(b => { b.Kind = BurstKind.Explosion; b.Size = size; });
         // heard where it goes off: a small blast or a big one
         root.Add<AudioSource>(a => { a.Clip = Audio.SoundBank.Explosion(size < 6f ? 0 : 1); a.Spatial = true; a.PlayWhenCreated = true; });
         var ball = world.NewObject("fireball", root);

@@ -155,5 +155,6 @@ public static class ArtKitSceneBuilder
     static void Loop(SceneObject effect)
     {
         foreach (var fade in effect.GetAllInChildren<EffectFade>(true)) { fade.Loop = true; fade.Velocity = Vector3.Zero; }
+        foreach (var burst in effect.GetAllInChildren<ParticleBurst>(true)) burst.Repeat = 1.6f;
     }
 }

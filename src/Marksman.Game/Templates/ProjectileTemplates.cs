@@ -14,7 +14,7 @@ public static class ProjectileTemplates
     public static readonly Template WoodEffect = Impact("wood_impact", new Rgba(0.92f, 0.8f, 0.58f));
     public static readonly Template MetalEffect = new("metal_impact", w =>
     {
-        var o = EffectBuilder.Impact(w, Vector3.Zero, Vector3.UnitY, new Rgba(1f, 0.85f, 0.45f));
+        var o = EffectBuilder.Impact(w, Vector3.Zero, Vector3.UnitY, new Rgba(1f, 0.85f, 0.45f), BurstKind.Sparks);
         return Ignored(o);
     });
     public static readonly Template Explosion = new("rocket_explosion", w => Ignored(EffectBuilder.Explosion(w, Vector3.Zero, 5f)));

@@ -80,6 +80,7 @@ public static class VehicleTemplates
             d.WreckSpin = new Vector3(8f, 150f, 14f);
         });
         root.Add<HelicopterFlight>(f => f.weapon = mount);
+        root.Add<RotorWash>();
         AudioRig.AddEngine(root, SoundBank.HelicopterRumble, 1f, spatial: true, pitch: w.EffectsRandom.Range(0.92f, 1.08f));
         Arm(mount, HeliFireRate, rockets: true,
             [mount.Placement, root.Child(AircraftBuilder.RocketLeft)?.Placement, root.Child(AircraftBuilder.RocketRight)?.Placement]);
@@ -133,6 +134,10 @@ public static class VehicleTemplates
         hull.Tag = "metal";
         hull.Layer = Level.Environments.EnvironmentLayers.World;
         hull.Add<BoxCollider>(c => { c.Size = HumveeHullSize; c.Center = HumveeHullCentre; });
+        // the wreck burns on where it stopped
+        var fire = w.NewObject("wreck_fire", root);
+        fire.Placement.LocalPosition = HumveeHullCentre + Vector3.UnitY * 0.6f;
+        fire.Add<ParticleFire>(f => f.Size = 1.1f);
         return root;
     }
 

@@ -4,7 +4,7 @@ using Marksman.Game.Art;
 
 namespace Marksman.Game.Enemies.Vehicles;
 
-/// <summary>A broken helicopter falling out of the sky: it trails smoke, its rotor runs down, and when its
+/// <summary>A broken helicopter falling out of the sky: it trails fire and smoke, its rotor runs down, and when its
 /// crash trigger fires it blows up and is gone. One that never strikes the ground (into the water, off the
 /// level) is removed after <see cref="Lifetime"/>.</summary>
 public sealed class HelicopterWreck : Component
@@ -28,7 +28,7 @@ public sealed class HelicopterWreck : Component
         if (Rotor != null) Rotor.DegreesPerSecond *= MathF.Max(0f, 1f - 0.8f * Time.DeltaTime);
         if (Time.GameTime < nextSmoke) return;
         nextSmoke = Time.GameTime + SmokeEvery;
-        EffectBuilder.Smoke(World, Placement.Position + Vector3.UnitY * 1.5f, 1.4f);
+        ParticleBursts.Emit(World, BurstKind.Fire, Placement.Position + Vector3.UnitY * 1.5f, Vector3.UnitY, Rgba.White, 1.4f);
     }
 
     /// <summary>The crash: a blast where the wreck struck. (The explosive-prop blast answers this message
