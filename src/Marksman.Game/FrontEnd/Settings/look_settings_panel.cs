@@ -16,9 +16,16 @@ public sealed class look_settings_panel : Component
     public UiSlider? sen_slider;
     public UiText? sen_text;
 
-    protected override void OnCreated() => sen_slider?.ValueChanged.Add(this, nameof(refresh));
+    protected override void OnCreated() => sen_slider?.ValueChanged.Add(this, nameof(slider_changed));
     protected override void OnStarted() => refresh();
     protected override void OnActivated() => refresh();
+
+    /// <summary>The slider moved: its own value, as its store write may come after this among the handlers.</summary>
+    public void slider_changed()
+    {
+        if (sen_slider == null) return;
+        ShowSensitivity(Math.Clamp(2f * sen_slider.Value, LookSettings.MinSensitivity, LookSettings.MaxSensitivity));
+    }
 
     public void invert_on_pressed() => Choose(() => LookSettings.SetInverted(World, true));
     public void invert_off_pressed() => Choose(() => LookSettings.SetInverted(World, false));
@@ -41,7 +48,12 @@ public sealed class look_settings_panel : Component
         Tint(invert_off_btn, !inverted);
         Tint(mouse_look_btn, mouse);
         Tint(drag_look_btn, !mouse);
-        if (sen_text != null) sen_text.Text = LookSettings.Sensitivity(World.Store).ToString("0.0", CultureInfo.InvariantCulture);
+        ShowSensitivity(LookSettings.Sensitivity(World.Store));
+    }
+
+    void ShowSensitivity(float value)
+    {
+        if (sen_text != null) sen_text.Text = value.ToString("0.0", CultureInfo.InvariantCulture);
     }
 
     static void Tint(UiButton? b, bool chosen)
