@@ -96,11 +96,15 @@ static class RenderBench
 
     const double PacingSeconds = 4;
 
-    /// <summary>The frame cap switched on: play as it is, then paused through the pause button, then the
-    /// main menu; frames per second and processor use (all threads, as a share of one core) of each.</summary>
+    /// <summary>The frame cap switched on: the level started afresh (the measured run may have ended it),
+    /// then paused through the pause button, then the main menu; frames per second and processor use (all
+    /// threads, as a share of one core) of each.</summary>
     static string Pacing(GameWindow window)
     {
         window.SetFrameCap(null);
+        window.World.Scenes.Reload();
+        for (int i = 0; i < 10; i++) window.Frame();
+        PressButton(window.World, "start_btn");
         var (playFps, playCpu) = Paced(window);
         PressButton(window.World, "pause_btn");
         var (pauseFps, pauseCpu) = Paced(window);
