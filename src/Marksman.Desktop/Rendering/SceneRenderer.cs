@@ -127,6 +127,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyMaterial.Shader = skyShader;
         skyQuad = MakeQuad();
         InitShadows();
+        InitWater();
         world.Scenes.Loaded += OnSceneLoaded;
     }
 
@@ -227,6 +228,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         lastCull = -1; cullingOff = false;
         single.ResetSwitches(); instanced.ResetSwitches();
         SetFrameUniforms(rs, camPos, viewProj);
+        SetWaterUniforms(rs, camPos);
 
         Collect(cam, camPos, far);
         // near first, so the depth test spares the rasteriser the shading of what nearer things cover
@@ -279,6 +281,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             var want = items[i].Material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
             if (want != mode) { Raylib.EndBlendMode(); Raylib.BeginBlendMode(want); mode = want; }
+            if (IsWater(items[i].Material) && DrawWater(ref items[i])) continue;
             DrawOne(ref items[i]);
         }
         Raylib.EndBlendMode();
@@ -612,6 +615,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(skyShader);
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         DisposeShadows();
+        DisposeWater();
         particles.Dispose();
     }
 }

@@ -16,8 +16,15 @@ public sealed class ArtMaterials
     public Material Lit { get; } = new("lit", Rgba.White);
     /// <summary>Lit and drawn from both sides: leaves, canopies, flags.</summary>
     public Material LitDoubleSided { get; } = new("lit_double_sided", Rgba.White) { DoubleSided = true };
-    /// <summary>See-through water surface.</summary>
-    public Material Water { get; } = new("water", new Rgba(0.18f, 0.42f, 0.55f, 0.78f), BlendMode.Transparent);
+    /// <summary>See-through water surface; "_Waves" has it drawn as the moving sea.</summary>
+    public Material Water { get; } = WaterMaterial();
+
+    static Material WaterMaterial()
+    {
+        var m = new Material("water", new Rgba(0.1f, 0.34f, 0.45f, 0.72f), BlendMode.Transparent);
+        m.SetFloat("_Waves", 1f);
+        return m;
+    }
     /// <summary>Unlit additive glow that never fades: tracers, rocket flames, lamps.</summary>
     public Material Glow { get; } = new("glow", Rgba.White, BlendMode.Additive) { Unlit = true, DoubleSided = true };
     /// <summary>Windows and scope lenses.</summary>
