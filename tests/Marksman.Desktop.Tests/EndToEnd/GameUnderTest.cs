@@ -166,6 +166,20 @@ public sealed class GameUnderTest : IDisposable
         return path;
     }
 
+    /// <summary>The colour of a screenshot at a point of the window.</summary>
+    public (byte R, byte G, byte B) ColourAt(string png, int x, int y)
+    {
+        var g = X.Geometry(Window);
+        var img = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            if (img.Width == 0) throw new InvalidOperationException($"the screenshot {png} could not be read");
+            var c = Raylib_cs.Raylib.GetImageColor(img, g.X + x, g.Y + y);
+            return (c.R, c.G, c.B);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
     /// <summary>An integer key of the store, read through a read-only connection; null when absent.</summary>
     public int? StoreInt(string key)
     {

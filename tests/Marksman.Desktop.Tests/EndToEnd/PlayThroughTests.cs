@@ -18,8 +18,13 @@ public class PlayThroughTests
 
         var run = RunFolder.Create("play-through");
         using var game = GameUnderTest.Start(run.Path, "--autoplay", "--seed", "7");
-        void Shot(string name) => run.Note("screenshot " + game.Screenshot(name));
-        void Step(string title, Action body) => run.Step(title, body, Shot);
+        string Shot(string name)
+        {
+            var path = game.Screenshot(name);
+            run.Note("screenshot " + path);
+            return path;
+        }
+        void Step(string title, Action body) => run.Step(title, body, name => Shot(name));
 
         Step("the consent screen comes first", () =>
         {
@@ -38,10 +43,11 @@ public class PlayThroughTests
             Shot("menu");
         });
 
-        Step("a smaller window re-lays the menu out", () => ResizeAndCheck(game, 960, 540, "play_btn", Shot));
+        Step("a smaller window re-lays the menu out", () => ResizeAndCheck(game, 960, 540, "play_btn", name => Shot(name)));
         Step("the full-size window lays the menu out again", () => ResizeAndCheck(game, XDisplay.ScreenWidth, XDisplay.ScreenHeight, "play_btn", null));
 
         int coinsBefore = 0;
+        (int X, int Y) adCard = default;
         Step("PLAY, level 1, the weapon and the store's PLAY open level 1", () =>
         {
             coinsBefore = game.StoreInt("total_coins") ?? 0;
@@ -66,7 +72,10 @@ public class PlayThroughTests
                 l => l.Canvases.Contains("local_ad_interstitial") && l.Find("ad_close_btn") != null, Short);
             Assert.Contains(layout.Texts, t => t.Text.StartsWith("ADVERTISEMENT", StringComparison.Ordinal));
             Thread.Sleep(500); // the layout is written a moment before the frame is on screen
-            Shot("level-end-ad");
+            var close = layout.Find("ad_close_btn")!;
+            adCard = (close.X - 40, close.CentreY + close.Height / 2 + 30); // the card's plain face under its header
+            var c = game.ColourAt(Shot("level-end-ad"), adCard.X, adCard.Y);
+            Assert.True(c.R > 200 && c.G > 200 && c.B > 170, $"the ad's cream card should be on screen at {adCard}: {c}");
         });
 
         Step("X closes the ad and the success panel shows the coins the store got", () =>
@@ -76,7 +85,10 @@ public class PlayThroughTests
             game.WaitForControl("success_next_btn", Short);
             int earned = (game.StoreInt("total_coins") ?? 0) - coinsBefore;
             Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Layout()!.TextOf("game_end_total_coins"));
-            Shot("success");
+            var shot = Shot("success");
+            var card = game.ColourAt(shot, adCard.X, adCard.Y);
+            Assert.False(card.R > 200 && card.G > 200 && card.B > 170, $"the ad's card should be gone from {adCard}: {card}");
+            AssertGreenButton(game, shot, game.Layout()!.Find("success_next_btn")!);
         });
 
         Step("NEXT opens the level grid and level 2 starts", () =>
@@ -94,8 +106,8 @@ public class PlayThroughTests
         Step("Escape pauses the level and Escape again resumes it", () =>
         {
             game.X.TapKey("Escape");
-            game.WaitForControl("resume_btn", Short, l => l.Shows("pause_panel"));
-            Shot("paused");
+            var resume = game.WaitForControl("resume_btn", Short, l => l.Shows("pause_panel"));
+            AssertGreenButton(game, Shot("paused"), resume);
             game.X.TapKey("Escape");
             game.WaitForControl("pause_btn", Short, l => !l.Shows("pause_panel"));
         });
@@ -122,6 +134,13 @@ public class PlayThroughTests
             game.X.TapKey("F11");
             game.WaitForControl("pause_btn", Short, l => (l.Window.Width, l.Window.Height) == (960, 540));
         });
+    }
+
+    /// <summary>The screenshot shows the control's green face where the layout says it is (left of its label).</summary>
+    static void AssertGreenButton(GameUnderTest game, string shot, LayoutSnapshot.Control button)
+    {
+        var c = game.ColourAt(shot, button.X + 6, button.CentreY);
+        Assert.True(c.G > c.R + 50 && c.G > c.B + 40, $"{button} should show green on screen: {c}");
     }
 
     /// <summary>The level's start panel, which the bot leaves up for a moment before it taps START, shows the level number.</summary>
