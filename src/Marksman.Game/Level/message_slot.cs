@@ -9,6 +9,9 @@ public sealed class message_slot : Component
 {
     /// <summary>The messages, most important first.</summary>
     public SceneObject?[] messages = [];
+    /// <summary>The play bar: a waiting message comes up only while it is shown (not over the pause panel,
+    /// the store or the level's end).</summary>
+    public SceneObject? play_bar;
 
     bool[] waiting = [];
 
@@ -29,7 +32,8 @@ public sealed class message_slot : Component
             m.Activate(false);
             waiting[i] = true;
         }
-        if (shown == null)
+        if (InGameGUI.Mode == InGameGUI.Ended) System.Array.Clear(waiting);
+        if (shown == null && InGameGUI.Mode == InGameGUI.Playing && (play_bar == null || play_bar.IsActive))
         {
             for (int i = 0; i < messages.Length; i++)
             {

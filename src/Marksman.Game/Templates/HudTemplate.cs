@@ -103,7 +103,7 @@ public static class HudTemplate
         banner.Add<diable_after>(d => d.disable_after = 6f);
         var steps = TutorialSteps(world, tutorial);
         tutorial.Activate(false);
-        root.Add<message_slot>(m => m.messages = [.. steps, banner, tips]);
+        root.Add<message_slot>(m => { m.messages = [.. steps, banner, tips]; m.play_bar = bar; });
 
         // ---- pause panel ----
         var pausePanel = Stretch(world, "pause_panel", root, Dim);

@@ -81,6 +81,27 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_waiting_message_does_not_come_up_over_the_pause_panel_or_the_level_end()
+    {
+        using var host = LevelFixture.Playing(1, StoreWithTut(null));
+        host.Step();
+        Assert.Equal(new[] { "move_tut_panel" }, MessagesShown(host));   // the banner and the tip wait
+        Assert.True(host.Tap("pause_btn"));
+        Assert.True(host.Click("move_tut_panel_btn"));
+        Assert.True(host.Click("zoom_btn_panel_btn"));
+        Assert.True(host.Click("shoot_tut_panel_btn"));
+        host.Step(30);
+        Assert.Empty(MessagesShown(host));
+        Assert.True(host.Tap("resume_btn"));
+        host.Step(2);
+        Assert.Equal(new[] { "tutorial_banner" }, MessagesShown(host));
+
+        host.Hud().game_is_ended(true);
+        host.StepSeconds(12f);
+        Assert.Empty(MessagesShown(host));
+    }
+
+    [Fact]
     public void One_message_shows_at_a_time_and_none_covers_a_control()
     {
         using var host = LevelFixture.Playing(1, StoreWithTut(null));
