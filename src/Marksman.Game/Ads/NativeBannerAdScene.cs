@@ -104,11 +104,17 @@ public sealed class NativeBannerAdScene : Component
 
     void SetChoicesTouch(bool on)
     {
-        var img = adChoices?.Get<UiImage>();
-        if (img != null) img.RaycastTarget = on;
+        Touchable(adChoices, on);
         // a see-through button must not take the house banner's taps
-        var cta = callToActionButton?.Owner.Get<UiImage>();
-        if (cta != null) cta.RaycastTarget = on;
+        Touchable(callToActionButton?.Owner, on);
+    }
+
+    /// <summary>A button stops touches by its rectangle as well as by its image, so both follow.</summary>
+    static void Touchable(SceneObject? o, bool on)
+    {
+        if (o == null) return;
+        if (o.Get<UiImage>() is { } img) img.RaycastTarget = on;
+        if (o.Get<UiRect>() is { } rect) rect.BlocksTouches = on;
     }
 
     public void disose_it()

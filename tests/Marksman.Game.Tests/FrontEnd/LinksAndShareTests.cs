@@ -35,6 +35,20 @@ public class LinksAndShareTests
     }
 
     [Fact]
+    public void The_house_promo_in_the_native_ad_s_place_takes_its_taps_while_the_native_ad_is_see_through()
+    {
+        var platform = new RecordingPlatformServices();
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1), platform);
+        host.World.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        host.Step();
+        var play = host.FindObject("promo_play_btn")!;
+        host.TouchDown(play.Get<UiRect>()!.ScreenRect.Center);
+        host.TouchUp();
+        var link = Assert.Single(platform.OpenedLinks);
+        Assert.StartsWith(Marksman.Game.Ads.StoreLinks.PlayStorePage + "com.marksman.", link);
+    }
+
+    [Fact]
     public void A_link_the_desktop_cannot_open_says_so_on_screen()
     {
         var platform = new RecordingPlatformServices { LinksFail = true };
@@ -141,5 +155,45 @@ public class LinksAndShareTests
         host.Step(5);
         Assert.Empty(platform.Shared);
         Assert.False(host.Log.Contains("share call start"));
+    }
+}
+
+/// <summary>Every menu panel takes the touches on it: the home screen's controls beneath an open panel are
+/// reached by no touch at their centres.</summary>
+public class MenuPanelCaptureTests
+{
+    [Theory]
+    [InlineData("missions_btn")]
+    [InlineData("store_btn")]
+    [InlineData("weapons_btn")]
+    [InlineData("settings_btn")]
+    [InlineData("settings_btn", "privacy_btn")]
+    [InlineData("exit_btn")]
+    public void An_open_menu_panel_covers_the_home_controls(string open, string? then = null)
+    {
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1));
+        host.World.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        host.Step();
+        // the ad strips stay over every menu panel, as a phone's banner does; the rest is the home screen
+        var strips = new[] { "native_panel", "banner_go", "adv_panel" }.Select(n => host.FindObject(n)).Where(o => o != null).ToList();
+        var home = host.World.Objects.Where(o => o.IsActive && o.Get<UiButton>() is { IsActiveAndEnabled: true }
+            && !strips.Any(s => IsUnder(o, s!))).ToList();
+        Assert.True(home.Count > 5);
+        Assert.True(host.Tap(open));
+        if (then != null) Assert.True(host.Tap(then));
+        host.StepSeconds(1.5f);
+        // each is hidden with the home screen or covered by the panel
+        foreach (var b in home)
+        {
+            if (!b.IsActive) continue;
+            var hit = host.World.Ui.Raycast(b.Get<UiRect>()!.ScreenRect.Center);
+            Assert.False(hit != null && (hit.Owner == b || IsUnder(hit.Owner, b)), $"{b.Name} is still reached with {then ?? open} open");
+        }
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
     }
 }
