@@ -6,12 +6,13 @@ using RlMaterial = Raylib_cs.Material;
 namespace Marksman.Desktop.Rendering;
 
 /// <summary>The sun's shadow map: before the cameras draw, the casters around where the main camera looks
-/// are drawn into a depth texture from the light; the lit programs then read it through the texture's own
-/// compare-and-blend of four texels.</summary>
+/// are drawn into a depth texture from the light; the lit programs then read it with one compared read,
+/// jittered per pixel to soften the edges.</summary>
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>1024 texels hold the render bench's frame under budget on a software rasteriser; at the
-    /// largest box a texel is about 27 cm, small enough for a soldier's shadow to read.</summary>
+    /// largest box a texel is about 27 cm, small enough for a soldier's shadow to read. The lit program's
+    /// shadow grain is worked out for this size.</summary>
     internal const int ShadowMapSize = 1024;
     /// <summary>Texture unit of the shadow map (raylib's own drawing uses unit 0).</summary>
     const int ShadowUnit = 2;

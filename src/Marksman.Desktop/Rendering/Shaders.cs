@@ -113,14 +113,19 @@ internal static class Shaders
         }
         #endif
 
-        // the map compares and blends its four nearest texels itself: soft edges for the price of one read
+        // one compared read of the nearest texel; a jitter of up to a texel that differs from pixel to pixel
+        // breaks the texels' stair steps into a fine grain, which the eye takes for a soft edge (a blended
+        // read of four texels costs a software rasteriser twice the frame)
         #ifdef SHADOWS
+        const float shadowTexel = 1.0 / 1024.0; // SceneRenderer.ShadowMapSize
         float sunVisible()
         {
             vec3 p = fragShadow.xyz * 0.5 + 0.5;
             float edge = max(abs(fragShadow.x), abs(fragShadow.y));
             if (edge >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = texture(shadowMap, vec3(p.xy, p.z - 0.0004));
+            float grain = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            vec2 jitter = (vec2(grain, fract(grain * 7.31)) - 0.5) * shadowTexel;
+            float lit = texture(shadowMap, vec3(p.xy + jitter, p.z - 0.0004));
             // fade out towards the box's border instead of ending in a line
             return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
         }
