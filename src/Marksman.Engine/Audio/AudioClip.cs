@@ -6,34 +6,28 @@ namespace Marksman.Engine;
 /// costs no decoding.</summary>
 public sealed class AudioClip
 {
-    short[]? samples;
-    Func<short[]>? decode;
+    readonly short[]? samples;
+    // thread-safe: a long track may be decoded on a helper thread while the game starts
+    readonly Lazy<short[]>? decoded;
     readonly int frames;
 
     public string Name { get; }
     public int SampleRate { get; }
-    public short[] Samples
-    {
-        get
-        {
-            if (samples != null) return samples;
-            var d = decode;
-            samples = d != null ? d() : [];
-            decode = null;
-            return samples;
-        }
-    }
+    public short[] Samples => samples ?? decoded!.Value;
     /// <summary>Seconds, without decoding a clip that is not decoded yet.</summary>
-    public float Length => (samples?.Length ?? frames) / (float)SampleRate;
+    public float Length => frames / (float)SampleRate;
+    public bool IsDecoded => samples != null || decoded!.IsValueCreated;
     /// <summary>A slot for the backend's own handle.</summary>
     public object? BackendHandle { get; set; }
 
     public AudioClip(string name, int sampleRate, short[] samples) { Name = name; SampleRate = sampleRate; this.samples = samples; frames = samples.Length; }
 
-    /// <summary>A clip of <paramref name="frames"/> samples made by <paramref name="decode"/> at first use.</summary>
+    /// <summary>A clip of <paramref name="frames"/> samples made by <paramref name="decode"/> at first use
+    /// (it must give that many).</summary>
     public AudioClip(string name, int sampleRate, int frames, Func<short[]> decode)
     {
-        Name = name; SampleRate = sampleRate; this.frames = frames; this.decode = decode;
+        Name = name; SampleRate = sampleRate; this.frames = frames;
+        decoded = new Lazy<short[]>(decode, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>A clip made from a function of time in seconds returning -1..1.</summary>

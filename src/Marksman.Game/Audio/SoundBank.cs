@@ -352,6 +352,17 @@ public static class SoundBank
     /// <summary>The alarm track: driving bass, drums and a stabbing lead in the same key.</summary>
     public static AudioClip AlarmMusic => ContentSounds.Load(Path.Combine("Music", "alarm.ogg"), "music_alarm");
 
+    /// <summary>Decodes the music and makes every effect on a helper thread, so neither the first level's
+    /// build nor the alarm's first bars wait for them (a few hundred milliseconds of work, done while the
+    /// player is on the consent screen and the menu). Whatever is asked for before it is done is made at
+    /// once, as without it; the clips are the same either way.</summary>
+    public static Task PrepareInBackground() => Task.Run(() =>
+    {
+        _ = CalmMusic.Samples;
+        _ = AlarmMusic.Samples;
+        Warm();
+    });
+
     /// <summary>Makes every clip now (a loading screen or a bench can call it; play never needs it).</summary>
     public static void Warm()
     {
