@@ -2,14 +2,14 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Weapon;
 
-/// <summary>Desktop ways into the same controls: the fire key holds the fire button, the mouse wheel
-/// drives the zoom ring, the zoom and reload keys press their buttons, and the zoom-step keys and the
-/// on-screen + / - buttons step the zoom.</summary>
+/// <summary>Desktop ways into the same controls: the fire key holds the fire button, the zoom and reload
+/// keys press their buttons, and the mouse wheel, the zoom-step keys and the on-screen + / - buttons step
+/// the zoom.</summary>
 public sealed class weapon_keys : Component
 {
-    /// <summary>Zoom value per wheel notch (the ring runs 0 .. 100).</summary>
-    public float wheel_step = 10f;
     public radial_slider_zoom? zoom_ring;
+    /// <summary>Wheel movement not yet a whole notch.</summary>
+    float wheel;
     FPSInputController? input;
     GunHanddle? holder;
 
@@ -29,11 +29,11 @@ public sealed class weapon_keys : Component
         if (keys.WasButtonPressed(InputButtons.ZoomOut)) step_zoom(-1);
         if (keys.WasButtonPressed(InputButtons.Reload)) holder?.Reload();
 
-        float wheel = keys.Scroll;
-        if (wheel == 0f || zoom_ring == null) return;
-        // the first notch up brings the scope up, the way the zoom button does
-        if (wheel > 0f && !Gun.Zooming) input?.zoom_pressed();
-        zoom_ring.set_value(Math.Clamp(zoom_ring._value + wheel * wheel_step, 0f, 100f));
+        // each notch of the wheel is a zoom step, the first one up brings the scope up; a touchpad's part
+        // notches add up
+        wheel += keys.Scroll;
+        while (wheel >= 1f) { wheel -= 1f; step_zoom(1); }
+        while (wheel <= -1f) { wheel += 1f; step_zoom(-1); }
     }
 
     /// <summary>One zoom step in (plus &gt; 0) or out. The rifle's zoom steps are the weapon's list of

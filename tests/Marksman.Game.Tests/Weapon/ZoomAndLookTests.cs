@@ -46,21 +46,25 @@ public class ZoomAndLookTests
         Assert.Equal(before + (60f - before) / 10f, r.Camera.FieldOfView, 3);
     }
 
+    /// <summary>Wheel notches and what they leave: (notches, zooming, step, field of view at zoom level 2).</summary>
+    static readonly (float notches, bool zooming, int step, float fov)[] WheelWalk =
+    {
+        (1, true, 0, 18f), (2, true, 2, 11f), (5, true, 3, 10f), (-3, true, 0, 18f), (0.5f, true, 0, 18f),
+        (0.5f, true, 1, 14f), (-2, false, 0, float.NaN), (-4, false, 0, float.NaN), (1, true, 0, 18f),
+    };
+
     [Fact]
-    public void Mouse_wheel_brings_the_scope_up_and_drives_the_ring()
+    public void Each_wheel_notch_is_a_zoom_step_and_the_first_brings_the_scope_up()
     {
         using var r = RifleRange.Open(RifleRange.Scout, zoomLevel: 2);
-        r.World.Input.AddScroll(5);
-        r.Host.Step(2);
-        Assert.True(Gun.Zooming);
-        Assert.Equal(50f, r.Rig.Hud.Ring._value);
-        Assert.Equal(18f, r.Camera.FieldOfView, 3); // the first step: the ring at 25 degrees is not past it
-        r.World.Input.AddScroll(3);
-        r.Host.Step(2);
-        Assert.Equal(16f, r.Camera.FieldOfView, 3);
-        r.World.Input.AddScroll(-8);
-        r.Host.Step(2);
-        Assert.False(Gun.Zooming);
+        foreach (var (notches, zooming, step, fov) in WheelWalk)
+        {
+            r.World.Input.AddScroll(notches);
+            r.Host.Step(2);
+            Assert.Equal(zooming, Gun.Zooming);
+            Assert.Equal(step, Gun.IndexZoom);
+            if (zooming) Assert.Equal(fov, r.Camera.FieldOfView, 3);
+        }
     }
 
     [Fact]
