@@ -97,7 +97,10 @@ public static class EnvironmentScenery
         var grid = HeightGrid.Centered(size, GroundCells, layout.GroundHeight);
         var mesh = MeshCache.Get($"ground/{layout.Level.Level}/{layout.Level.Seed}", () =>
         {
-            var colour = GroundColour(theme);
+            var plain = GroundColour(theme);
+            var tint = PatchTint(theme);
+            int seed = layout.Level.Seed;
+            Rgba colour(Vector3 p, float up) => Patched(plain(p, up), tint, Patches(p, seed));
             var mb = new MeshBuilder(GroundCells * GroundCells * 6);
             int tri = 0;
             mb.HeightField(grid, (p, n) => ArtParts.Shade(colour(p, n.Y), 0.95f + 0.08f * ArtParts.Hash(layout.Level.Seed, tri++)));
@@ -142,6 +145,51 @@ public static class EnvironmentScenery
     };
 
     static float Wave(Vector3 p) => 0.5f + 0.5f * MathF.Sin(p.X * 0.13f) * MathF.Cos(p.Z * 0.11f);
+
+    /// <summary>The colour the ground's patches lean to: gravel on sand, dry grass in the woods, rock showing
+    /// through snow, worn paving, sun-dried grass on the islands, damp earth at night.</summary>
+    static Rgba PatchTint(EnvironmentTheme theme) => theme switch
+    {
+        EnvironmentTheme.Desert => new Rgba(0.8f, 0.55f, 0.38f),
+        EnvironmentTheme.Snow => new Rgba(0.78f, 0.8f, 0.9f),
+        EnvironmentTheme.Forest => new Rgba(0.52f, 0.5f, 0.2f),
+        EnvironmentTheme.City => new Rgba(0.56f, 0.52f, 0.46f),
+        EnvironmentTheme.Island => new Rgba(0.55f, 0.58f, 0.22f),
+        _ => new Rgba(0.2f, 0.18f, 0.12f),
+    };
+
+    /// <summary>How far a point of the ground lies in a patch, 0 .. 1: smooth blobs some twenty metres
+    /// across, placed by the level's seed.</summary>
+    internal static float Patches(Vector3 p, int seed)
+    {
+        float x = p.X / 19f, z = p.Z / 19f;
+        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
+        float fx = x - ix, fz = z - iz;
+        fx = fx * fx * (3f - 2f * fx); fz = fz * fz * (3f - 2f * fz);
+        float a = ArtParts.Hash(seed, ix, iz), b = ArtParts.Hash(seed, ix + 1, iz);
+        float c = ArtParts.Hash(seed, ix, iz + 1), d = ArtParts.Hash(seed, ix + 1, iz + 1);
+        float n = a + (b - a) * fx + (c - a) * fz + (a - b - c + d) * fx * fz;
+        float t = Math.Clamp((n - 0.5f) / 0.25f, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Leans a colour towards the patch tint while keeping its brightness, so a soldier stands out
+    /// from a patch as well as from the ground round it.</summary>
+    internal static Rgba Patched(Rgba c, Rgba tint, float amount)
+    {
+        float want = Luminance(c);
+        // a colour near white has little room: lean less until the shift fits inside 0 .. 1
+        for (float lean = amount * 0.6f; lean > 0.02f; lean *= 0.5f)
+        {
+            var m = Rgba.Lerp(c, tint, lean);
+            float d = want - Luminance(m);
+            float r = m.R + d, g = m.G + d, b = m.B + d;
+            if (r >= 0f && r <= 1f && g >= 0f && g <= 1f && b >= 0f && b <= 1f) return new Rgba(r, g, b, c.A);
+        }
+        return c;
+    }
+
+    static float Luminance(Rgba c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
     static TerrainTheme ArtTheme(EnvironmentTheme t) => t switch
     {
