@@ -26,9 +26,11 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public SilentAudioBackend(Func<float> realClock) => clock = realClock;
 
-    /// <summary>The clips started, in order (the latest <see cref="MaxRecorded"/>): tests read what played.</summary>
-    public List<string> Played { get; } = new();
-    public int MaxRecorded { get; set; } = 4096;
+    const int DefaultMaxRecorded = 4096;
+    /// <summary>The clips started, in order (the latest <see cref="MaxRecorded"/>): tests read what played.
+    /// Sized once, so a battle's many sounds never grow it while the game runs.</summary>
+    public List<string> Played { get; } = new(DefaultMaxRecorded);
+    public int MaxRecorded { get; set; } = DefaultMaxRecorded;
     readonly List<int> finished = new();
 
     public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
