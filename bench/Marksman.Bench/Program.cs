@@ -13,8 +13,14 @@ public static class Program
             case "render": return RenderBench.Run(args);
             case "level": return LevelBench.Run();
             case "shots": return ShotsTour.Run(args);
+            case "curve": return CurveBench.Run(args);
+            // one series of the curve, run by the curve in a child process
+            case "curve-series" when args.Length >= 3:
+                return CurveSeries.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture),
+                    args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1,
+                    args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : CurveSeries.Levels);
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render, level, shots");
+                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render, level, shots, curve");
                 return 2;
         }
     }

@@ -49,6 +49,7 @@ public static class DesktopApp
         if (o.Level is { } level) GameSetup.StartLevel = level;
         GameSetup.Autoplay = o.Autoplay;
         GameSetup.Idle = o.Idle;
+        GameSetup.Skill = o.Skill ?? Game.Bot.BotSkill.Perfect;
         // a window or a sound file will play the music and the effects: have them ready before they are due
         if (!o.Headless || o.SoundOutPath != null) _ = Game.Audio.SoundBank.PrepareInBackground();
         GameSetup.StartIn(world, scene);

@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     public bool Verbose { get; set; }
     public bool Autoplay { get; set; }
     public bool Idle { get; set; }
+    /// <summary>How the bot of --autoplay plays; null when --skill was not given (the perfect bot).</summary>
+    public Game.Bot.BotSkill? Skill { get; set; }
     /// <summary>No outside request at all (country lookup, house ads).</summary>
     public bool Offline { get; set; }
     public bool Help { get; set; }
@@ -51,6 +53,7 @@ public sealed class DesktopOptions
         "  --fps N            cap play at N frames a second (default: vsync, else 60; 0 uncapped)\n" +
         "  --verbose          print the engine's log lines on the console too\n" +
         "  --autoplay         let the game play itself\n" +
+        "  --skill S          with --autoplay: perfect (default) or human (a person's sight, reaction and aim)\n" +
         "  --idle             start idle\n" +
         "  --offline          send no request outside (country lookup, house ads)\n" +
         "  --layout-out FILE  keep FILE up to date with the on-screen controls and their rectangles (JSON)\n" +
@@ -106,11 +109,20 @@ public sealed class DesktopOptions
                 case "--verbose": o.Verbose = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--idle": o.Idle = true; break;
+                case "--skill":
+                    switch (Value())
+                    {
+                        case "human": o.Skill = Game.Bot.BotSkill.Human; break;
+                        case "perfect": o.Skill = Game.Bot.BotSkill.Perfect; break;
+                        default: error = "--skill needs human or perfect"; return null;
+                    }
+                    break;
                 case "--offline": o.Offline = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; return null;
             }
         }
+        if (o.Skill != null && !o.Autoplay) { error = "--skill says how the bot of --autoplay plays; add --autoplay"; return null; }
         if (o.SoundOutPath != null && !o.Headless) { error = "--sound-out renders a headless run; add --headless"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
         if (o.Headless && o.LayoutOutPath != null) { error = "--layout-out reports the window's controls; it cannot be used with --headless"; return null; }

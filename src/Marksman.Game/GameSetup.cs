@@ -18,6 +18,8 @@ public static class GameSetup
 
     /// <summary>The game plays itself (--autoplay): it aims and fires through the player's own controls.</summary>
     public static bool Autoplay { get; set; }
+    /// <summary>How the bot of --autoplay plays (--skill): as the machine it is, or within a person's limits.</summary>
+    public static Bot.BotSkill Skill { get; set; }
     /// <summary>The game presses only the start button and then does nothing (--idle).</summary>
     public static bool Idle { get; set; }
 

@@ -71,6 +71,11 @@ public class DesktopOptionsTests
     [InlineData("--fps", "2.5")]
     [InlineData("--fps", "fast")]
     [InlineData("--fps", "--verbose")]
+    [InlineData("--autoplay", "--skill")]
+    [InlineData("--autoplay", "--skill", "expert")]
+    [InlineData("--autoplay", "--skill", "Human")]
+    [InlineData("--skill", "human")]
+    [InlineData("--idle", "--skill", "perfect")]
     public void Malformed_or_unknown_options_are_refused_with_a_reason(params string[] args)
     {
         var o = DesktopOptions.Parse(args, out var error);
@@ -82,6 +87,17 @@ public class DesktopOptionsTests
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_recognised(string arg) => Assert.True(DesktopOptions.Parse(new[] { arg }, out _)!.Help);
+
+    [Theory]
+    [InlineData(new string[] { "--autoplay" }, null)]
+    [InlineData(new[] { "--autoplay", "--skill", "human" }, Marksman.Game.Bot.BotSkill.Human)]
+    [InlineData(new[] { "--skill", "perfect", "--autoplay" }, Marksman.Game.Bot.BotSkill.Perfect)]
+    public void The_bot_skill_is_read(string[] args, Marksman.Game.Bot.BotSkill? skill)
+    {
+        var o = DesktopOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(skill, o.Skill);
+    }
 
     [Fact]
     public void Headless_takes_its_frame_count()

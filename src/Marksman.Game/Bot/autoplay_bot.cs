@@ -11,7 +11,9 @@ namespace Marksman.Game.Bot;
 /// <summary>Plays the level through the controls a person uses: taps the start button, drags on the look area
 /// towards the nearest enemy it can see, zooms with the zoom button and the zoom ring when that enemy is far,
 /// and taps the fire button once the crosshair is on it. Idle, it only taps the start button. It writes the
-/// result line of the run when the level ends.</summary>
+/// result line of the run when the level ends. With <see cref="BotSkill.Human"/> it plays within a person's
+/// limits (<see cref="HumanLimits"/>): only what is on the screen, a reaction time, a capped turn rate, and an
+/// aim that strays.</summary>
 public sealed class autoplay_bot : Component
 {
     public const int LookFinger = 7, FireFinger = 8, StartFinger = 9, ZoomFinger = 10, SupplyFinger = 11;
@@ -43,6 +45,7 @@ public sealed class autoplay_bot : Component
     public const int StartPanelFrames = 45;
 
     public bool idle;
+    public BotSkill skill;
     /// <summary>The result line once the level has ended, else null.</summary>
     public static string? Result;
     public int frames;
@@ -52,6 +55,10 @@ public sealed class autoplay_bot : Component
     public int zoom_taps, ring_drags;
     /// <summary>Taps on the medic kit and air strike buttons (for tests).</summary>
     public int medic_taps, air_strike_taps;
+    /// <summary>The enemy the bot is after, if any (for tests).</summary>
+    public SceneObject? Target => target;
+    /// <summary>Frames in which the bot moved its hands for the enemy it is after (for tests).</summary>
+    public int acting_frames;
 
     SceneObject? target, aimPart, skipped;
     BoxCollider? aimBox;
@@ -63,6 +70,9 @@ public sealed class autoplay_bot : Component
     bool lastAimValid;
     float pendingYaw, pendingUp, trimYaw, trimUp;
     MouseLook? look;
+    HumanLimits? human;
+    Vector2 aimError, aimUnit;
+    float steady, searchDir = 1f, lastSearchYaw = float.NaN;
 
     // the controls, found once: they are shown and hidden, never rebuilt, during a run
     SceneObject? startButton, fireButton, zoomButton, ring, medicButton, airButton;
@@ -75,7 +85,11 @@ public sealed class autoplay_bot : Component
     {
         Result = null;
         if (!GameSetup.Autoplay && !GameSetup.Idle) return;
-        world.NewObject("autoplay_bot").Add<autoplay_bot>(b => b.idle = GameSetup.Idle && !GameSetup.Autoplay);
+        world.NewObject("autoplay_bot").Add<autoplay_bot>(b =>
+        {
+            b.idle = GameSetup.Idle && !GameSetup.Autoplay;
+            b.skill = GameSetup.Skill;
+        });
     }
 
     protected override void OnStarted()
@@ -96,6 +110,8 @@ public sealed class autoplay_bot : Component
         }
         hud = FindByTag(LevelTags.Hud)?.Get<InGameGUI>();
         look = FindByTag(LevelTags.Player)?.Get<MouseLook>();
+        // the bot's own stream, so its hand does not shift the game's own draws
+        if (skill == BotSkill.Human) human = new HumanLimits((int)World.EffectsRandom.NextUInt());
     }
 
     protected override void OnFrame()
@@ -165,13 +181,22 @@ public sealed class autoplay_bot : Component
         if (cam == null) return;
         var eye = cam.Placement.Position;
         if (skipFrames > 0 && --skipFrames == 0) skipped = null;
-        if (--retarget <= 0 || target == null || !IsAlive(target)) PickTarget(eye);
+        // a person keeps to the enemy he is after while he still sees him (and loses him the moment he is out of sight)
+        if (human != null) { if (target == null || !IsAlive(target) || !Seen(target, eye, cam)) PickTarget(eye); }
+        else if (--retarget <= 0 || target == null || !IsAlive(target)) PickTarget(eye);
         if (zoomStep > 0) { Zoom(); return; }
+        if (human != null && !human.Reacted(target, Time.DeltaTime))
+        {
+            if (target == null) Search(cam); else LiftLook();
+            return;
+        }
         if (target == null) { LiftLook(); ZoomFor(0f); return; }
+        acting_frames++;
 
         var aim = AimPoint();
         float dist = Vector3.Distance(eye, aim);
         if (ZoomFor(dist)) return;
+        aimError = human != null ? aimUnit * HumanLimits.AimSpread(dist, cam.FieldOfView) : Vector2.Zero;
 
         // lead a moving enemy (and the craft's own flight) by the few frames the look takes to follow the finger
         var rel = aim - eye;
@@ -180,7 +205,7 @@ public sealed class autoplay_bot : Component
         lastAimValid = true;
         var want = Vector3.Normalize(led);
         const float deg = 180f / MathF.PI;
-        float wantYaw = MathF.Atan2(want.X, want.Z) * deg, wantUp = MathF.Asin(Math.Clamp(want.Y, -1f, 1f)) * deg;
+        float wantYaw = MathF.Atan2(want.X, want.Z) * deg + aimError.X, wantUp = MathF.Asin(Math.Clamp(want.Y, -1f, 1f)) * deg + aimError.Y;
         // where the look is already heading (its targets, and the drag it has not taken in yet), as a person
         // sees the view still turning and does not drag again for it
         // (the look's yaw turns from the craft's seat)
@@ -196,18 +221,25 @@ public sealed class autoplay_bot : Component
         }
         float perPixel = (look?.sensitivityX ?? cam.FieldOfView / 600f) * MathF.Max(MouseLook.sensitivity, 0.05f);
         // what is left over when the view has settled is taken up little by little, as an eye corrects the hand
+        // (towards the point the hand means, stray and all)
+        bool settled;
         {
             var cf = cam.Placement.Forward;
             var rd = Vector3.Normalize(rel);
             float missYaw = AngleDeg((MathF.Atan2(rd.X, rd.Z) - MathF.Atan2(cf.X, cf.Z)) * deg);
             float missUp = (MathF.Asin(Math.Clamp(rd.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(cf.Y, -1f, 1f))) * deg;
+            missYaw += aimError.X;
+            missUp += aimError.Y;
+            settled = MathF.Abs(missYaw) < SettleDegrees(cam) && MathF.Abs(missUp) < SettleDegrees(cam);
             if (MathF.Abs(missYaw) < 3f && MathF.Abs(missUp) < 3f)
             {
                 trimYaw = Math.Clamp(trimYaw + missYaw * TrimRate, -2f, 2f);
                 trimUp = Math.Clamp(trimUp + missUp * TrimRate, -2f, 2f);
             }
         }
-        var drag = new Vector2(AngleDeg(wantYaw + trimYaw - headingYaw), wantUp + trimUp - headingUp) / perPixel;
+        var turn = new Vector2(AngleDeg(wantYaw + trimYaw - headingYaw), wantUp + trimUp - headingUp);
+        if (human != null) turn = HumanLimits.CapTurn(turn, Time.DeltaTime);
+        var drag = turn / perPixel;
         float len = drag.Length();
         if (len > MaxDragPerFrame) drag *= MaxDragPerFrame / len;
         // the look follows only a moving finger: a resting hand still trembles a little
@@ -222,7 +254,14 @@ public sealed class autoplay_bot : Component
         // the rifle paints the crosshair red over a soldier (the shot strikes what the crosshair is on); a
         // vehicle is aimed at by eye
         float tolerance = MathF.Atan2(0.6f, dist);
-        bool onTarget = target.CompareTag(LevelTags.EnemySoldier) ? CrosshairRed() && err < MaxRedError : err < tolerance;
+        bool onTarget;
+        if (human != null)
+        {
+            // a person fires once the crosshair rests where he means to hit: the miss is in the hand
+            steady = settled ? steady + Time.DeltaTime : 0f;
+            onTarget = steady >= HumanLimits.SteadySeconds;
+        }
+        else onTarget = target.CompareTag(LevelTags.EnemySoldier) ? CrosshairRed() && err < MaxRedError : err < tolerance;
         if (onTarget && fireCooldown == 0) PressFire();
         if (++onTargetFrames > GiveUpFrames)
         {
@@ -232,6 +271,26 @@ public sealed class autoplay_bot : Component
             target = null;
             onTargetFrames = 0;
         }
+    }
+
+    /// <summary>How near the aim point the view must rest to count as on it: a few pixels of the screen.</summary>
+    static float SettleDegrees(Camera cam) => cam.FieldOfView * 0.004f;
+
+    /// <summary>With nothing in sight, a person sweeps the view round to find the enemy, back and forth
+    /// where the look stops; the scope comes off for it.</summary>
+    void Search(Camera cam)
+    {
+        if (Gun.Zooming) { ZoomFor(0f); return; }
+        if (look == null) return;
+        float yaw = look.rotationXtemp;
+        // the look has stopped at its limit: sweep back
+        if (lookDown && MathF.Abs(yaw - lastSearchYaw) < 1e-3f) searchDir = -searchDir;
+        lastSearchYaw = yaw;
+        float perPixel = look.sensitivityX * MathF.Max(MouseLook.sensitivity, 0.05f);
+        float dt = Time.DeltaTime;
+        // level with the horizon a little below, where the enemies stand
+        float up = Math.Clamp(-3f - look.rotationYtemp, -1f, 1f) * HumanLimits.SearchDegreesPerSecond * dt;
+        Look(new Vector2(searchDir * HumanLimits.SearchDegreesPerSecond * dt, up) / perPixel);
     }
 
     bool CrosshairRed()
@@ -255,6 +314,8 @@ public sealed class autoplay_bot : Component
         retarget = RetargetFrames;
         if (target == was) return;
         onTargetFrames = 0;
+        steady = 0f;
+        DrawAimError();
         lastAimValid = false;
         trimYaw = trimUp = 0f;
         aimPart = target?.FindDescendant("hitbox_" + SoldierBuilder.Torso);
@@ -375,7 +436,22 @@ public sealed class autoplay_bot : Component
         fireDown = true;
         fireCooldown = 12;
         onTargetFrames = 0;
+        // every shot is aimed afresh
+        steady = 0f;
+        DrawAimError();
         fire_taps++;
+    }
+
+    // the miss is drawn in units of the spread; the spread follows the distance and the zoom as they change
+    void DrawAimError() => aimUnit = human?.DrawMiss() ?? Vector2.Zero;
+
+    /// <summary>Whether a person would still see the enemy: on the screen and not behind anything.</summary>
+    bool Seen(SceneObject s, Vector3 eye, Camera cam)
+    {
+        SceneObject? best = null;
+        float bestD = float.MaxValue;
+        Consider(s, eye, s.CompareTag(LevelTags.EnemySoldier) ? 1.25f : 1.2f, ref best, ref bestD);
+        return best == s;
     }
 
     static bool IsAlive(SceneObject o) => !o.IsDestroyed && o.IsActive && (o.CompareTag(LevelTags.EnemySoldier) || o.CompareTag(EnemyLinks.HeavyEnemyTag));
@@ -399,6 +475,8 @@ public sealed class autoplay_bot : Component
         // the one firing at us comes first: his pose and muzzle give him away
         float score = Firing(s) ? dist * ShooterWeight : dist;
         if (score >= bestD || dist < 0.5f) return;
+        // a person sees only what the screen shows
+        if (human != null && (Camera.Main(World) is not { } cam || !HumanLimits.OnScreen(cam, aim, World.ScreenSize))) return;
         var dir = (aim - eye) / dist;
         // visible: the first thing on the line of sight belongs to the enemy
         if (World.Physics.Raycast(eye, dir, out var hit, dist + 1f, ~(1 << Gun.IgnoredLayer))

@@ -25,6 +25,8 @@ public sealed class hit_marker : Component
     float left;
 
     public bool Showing => left > 0f;
+    /// <summary>Hits marked since the marker was built (one level), for the bench's table.</summary>
+    public int Hits { get; private set; }
     public bool ShowsHeadShot { get; private set; }
 
     protected override void OnStarted() => Hide();
@@ -33,6 +35,7 @@ public sealed class hit_marker : Component
     public void show_hit(int head)
     {
         ShowsHeadShot = head != 0;
+        Hits++;
         left = show_seconds;
         if (cross != null)
         {

@@ -13,34 +13,7 @@ static class LevelFixture
 {
     /// <summary>Puts every process-wide value of the game back as a fresh process has it; every fixture
     /// calls it before and after its run.</summary>
-    public static void ResetShared()
-    {
-        GameManager.ResetShared();
-        InGameGUI.Mode = InGameGUI.BeforeStart;
-        enemy_spawner.max_rockets = 0;
-        game_data.is_game_end = false;
-        Gun.head_shot_count = 0;
-        Gun.Zooming = false;
-        Gun.IndexZoom = 0;
-        Gun.flag_alarmed = false;
-        MouseLook.sensitivity = 1f;
-        MouseLook.invert_y = false;
-        MouseLook.scheme = ControlScheme.DragLook;
-        golden_effect_controller.is_golden_bullet = false;
-        GameSetup.StartLevel = 0;
-        main_menu_1.ignore_country = false;
-        main_menu_1.mission_no = 0;
-        PreloadingSceneBuilder.CanIgnoreCountry = false;
-        AdsLinks.ResetShared();
-        links.ResetShared();
-        infinite_object.ResetShared();
-        GameManager1.ResetShared();
-        Marksman.Game.Craft.CraftLinks.GoldenBulletFlag = false;
-        Marksman.Game.Craft.CraftLinks.TutorialFlag = false;
-        GameSetup.Autoplay = GameSetup.Idle = false;
-        Marksman.Game.Bot.autoplay_bot.Result = null;
-        language_changer.ResetShared();
-    }
+    public static void ResetShared() => SharedState.Reset();
 
     /// <summary>A store whose player has been through the tutorial, so a level run is not held by it.</summary>
     public static MemoryProgressStore PlayedStore()

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game.Bot;
+using Marksman.Game.Level;
+using Marksman.Game.Tests.Level;
+using Marksman.Game.Weapon;
+
+namespace Marksman.Game.Tests.Bot;
+
+/// <summary>The bot that plays within a person's limits (--skill human), watched frame by frame on level 1.</summary>
+public class HumanBotTests
+{
+    const int Frames = 2400;
+
+    static (HeadlessHost Host, autoplay_bot Bot, MouseLook Look) Start(BotSkill skill)
+    {
+        var host = LevelFixture.Host(seed: 1);
+        GameSetup.Autoplay = true;
+        GameSetup.Skill = skill;
+        GameManager.level_no = 1;
+        host.Load(GameSetup.AssaultScene).Step();
+        var bot = host.FindObject("autoplay_bot")!.Get<autoplay_bot>()!;
+        var look = host.FindByTag(LevelTags.Player)!.Get<MouseLook>()!;
+        return (host, bot, look);
+    }
+
+    static bool OnScreenWithMargin(World world, SceneObject target)
+    {
+        var cam = Camera.Main(world)!;
+        var size = world.ScreenSize;
+        var (px, front) = cam.WorldToScreenPoint(target.Position + new Vector3(0f, 1.2f, 0f), size);
+        // the view moves within the frame after the bot looked: a little slack at the edges
+        return front && px.X > -0.15f * size.X && px.X < 1.15f * size.X && px.Y > -0.15f * size.Y && px.Y < 1.15f * size.Y;
+    }
+
+    [Fact]
+    public void It_goes_only_for_enemies_on_the_screen_and_waits_its_reaction_time_for_each()
+    {
+        var (host, bot, _) = Start(BotSkill.Human);
+        using var _h = host;
+        SceneObject? last = null;
+        int seenAt = -1, actingAtSeen = 0, targets = 0;
+        for (int f = 0; f < Frames && autoplay_bot.Result == null; f++)
+        {
+            host.Step();
+            var t = bot.Target;
+            if (t != null) Assert.True(OnScreenWithMargin(host.World, t), $"frame {f}: the target is off the screen");
+            if (t != last)
+            {
+                last = t;
+                if (t != null) { seenAt = f; actingAtSeen = bot.acting_frames; targets++; }
+                continue;
+            }
+            // no move for a newly seen enemy before 250 ms (15 frames) have passed
+            if (t != null && f - seenAt < 15) Assert.Equal(actingAtSeen, bot.acting_frames);
+        }
+        Assert.True(targets >= 3, "it found too few enemies to tell");
+        Assert.True(bot.fire_taps > 0);
+    }
+
+    [Fact]
+    public void An_enemy_behind_the_view_is_found_by_turning_not_at_once()
+    {
+        var (host, bot, look) = Start(BotSkill.Human);
+        using var _h = host;
+        Assert.True(host.StepUntil(() => InGameGUI.Mode == InGameGUI.Playing, 600));
+        // face the sky: nothing is on the screen
+        look.TurnTo(look.rotationX, 80f);
+        host.Step();
+        Assert.Null(bot.Target);
+        // the perfect bot sees through the back of its head
+        var (perfectHost, perfect, perfectLook) = Start(BotSkill.Perfect);
+        using var _p = perfectHost;
+        Assert.True(perfectHost.StepUntil(() => InGameGUI.Mode == InGameGUI.Playing, 600));
+        perfectLook.TurnTo(perfectLook.rotationX, 80f);
+        Assert.True(perfectHost.StepUntil(() => perfect.Target != null, 30));
+    }
+
+    [Fact]
+    public void Its_hand_turns_the_view_no_faster_than_a_person()
+    {
+        var (host, bot, look) = Start(BotSkill.Human);
+        using var _h = host;
+        Vector2? lastFinger = null;
+        float fastest = 0f;
+        for (int f = 0; f < Frames && autoplay_bot.Result == null; f++)
+        {
+            host.Step();
+            Vector2? finger = null;
+            foreach (var t in host.World.Input.Touches)
+                if (t.FingerId == autoplay_bot.LookFinger && t.IsDown) finger = t.Position;
+            if (finger is { } now && lastFinger is { } before)
+            {
+                // degrees the drag asked for in this frame, at the look's own rate a pixel
+                float turn = (now - before).Length() * look.sensitivityX * MouseLook.sensitivity;
+                fastest = MathF.Max(fastest, turn / host.FrameTime);
+            }
+            lastFinger = finger;
+        }
+        Assert.True(fastest <= HumanLimits.TurnDegreesPerSecond * 1.01f, $"turned at {fastest} degrees a second");
+        Assert.True(fastest >= HumanLimits.TurnDegreesPerSecond * 0.5f, $"turned at most {fastest} degrees a second: the cap was not reached");
+        Assert.True(bot.fire_taps > 0);
+    }
+
+    [Theory]
+    [InlineData(50f, 60f, 200f, 60f)]   // farther strays more
+    [InlineData(200f, 10f, 200f, 60f)]  // zoomed strays less
+    public void Its_aim_strays_more_with_distance_and_less_with_zoom(float nearD, float nearFov, float farD, float farFov)
+        => Assert.True(HumanLimits.AimSpread(nearD, nearFov) < HumanLimits.AimSpread(farD, farFov));
+}
