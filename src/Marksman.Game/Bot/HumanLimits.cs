@@ -17,10 +17,10 @@ public sealed class HumanLimits
     /// <summary>Fastest turn of the view, in degrees a second (a brisk flick of a mouse or a finger).</summary>
     public const float TurnDegreesPerSecond = 180f;
     /// <summary>How fast the view is swept round when nothing is in sight, in degrees a second.</summary>
-    public const float SearchDegreesPerSecond = 60f;
+    public const float SearchDegreesPerSecond = 90f;
     /// <summary>The aim's typical miss in degrees at the unzoomed view: a steady part, and a part that grows
     /// with the distance (per metre); both shrink with the zoom as the target grows on the screen.</summary>
-    public const float AimErrorDegrees = 0.12f, AimErrorPerMetreDegrees = 0.004f;
+    public const float AimErrorDegrees = 0.06f, AimErrorPerMetreDegrees = 0.002f;
     /// <summary>The view's field of view without the scope, against which the zoom is measured.</summary>
     public const float PlainFieldOfView = 60f;
     /// <summary>Seconds the crosshair must rest on the aim point before a person presses fire.</summary>

@@ -285,12 +285,36 @@ public sealed class autoplay_bot : Component
         float yaw = look.rotationXtemp;
         // the look has stopped at its limit: sweep back
         if (lookDown && MathF.Abs(yaw - lastSearchYaw) < 1e-3f) searchDir = -searchDir;
+        // a shot is heard from its side (the sound's pan): turn that way
+        else if (HeardSide(cam) is var side && side != 0f) searchDir = side;
         lastSearchYaw = yaw;
         float perPixel = look.sensitivityX * MathF.Max(MouseLook.sensitivity, 0.05f);
         float dt = Time.DeltaTime;
         // level with the horizon a little below, where the enemies stand
         float up = Math.Clamp(-3f - look.rotationYtemp, -1f, 1f) * HumanLimits.SearchDegreesPerSecond * dt;
         Look(new Vector2(searchDir * HumanLimits.SearchDegreesPerSecond * dt, up) / perPixel);
+    }
+
+    /// <summary>The side (-1 left, 1 right, 0 none) of the nearest soldier firing at the player, as his shots
+    /// are heard: only which ear, never where.</summary>
+    float HeardSide(Camera cam)
+    {
+        var eye = cam.Placement.Position;
+        var fwd = cam.Placement.Forward;
+        float best = float.MaxValue, side = 0f;
+        var soldiers = World.Tags.FindAll(LevelTags.EnemySoldier);
+        for (int i = 0; i < soldiers.Count; i++)
+        {
+            var s = soldiers[i];
+            if (!s.IsActive || !Firing(s)) continue;
+            var rel = s.Position - eye;
+            float d = rel.Length();
+            if (d >= best) continue;
+            best = d;
+            // right of the view when the turn from the view to him is clockwise seen from above
+            side = fwd.X * rel.Z - fwd.Z * rel.X < 0f ? 1f : -1f;
+        }
+        return side;
     }
 
     bool CrosshairRed()
