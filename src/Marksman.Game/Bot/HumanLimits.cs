@@ -18,6 +18,8 @@ public sealed class HumanLimits
     public const float TurnDegreesPerSecond = 180f;
     /// <summary>How fast the view is swept round when nothing is in sight, in degrees a second.</summary>
     public const float SearchDegreesPerSecond = 90f;
+    /// <summary>Seconds the sweep keeps one height before it looks higher or lower.</summary>
+    public const float SearchPassSeconds = 4f;
     /// <summary>The aim's typical miss in degrees at the unzoomed view: a steady part, and a part that grows
     /// with the distance (per metre); both shrink with the zoom as the target grows on the screen.</summary>
     public const float AimErrorDegrees = 0.06f, AimErrorPerMetreDegrees = 0.002f;
@@ -54,8 +56,9 @@ public sealed class HumanLimits
         return reactLeft <= 0f;
     }
 
-    /// <summary>The most the view may turn in one frame, in degrees.</summary>
-    public static float MaxTurn(float dt) => TurnDegreesPerSecond * dt;
+    /// <summary>The most the hand may turn the view in one frame, in degrees: a tenth below the rate, which
+    /// leaves room for what the look adds itself (its drift, a changing zoom's rate a pixel).</summary>
+    public static float MaxTurn(float dt) => TurnDegreesPerSecond * 0.9f * dt;
 
     /// <summary>Scales a turn (degrees, yaw and pitch) down to the turn rate.</summary>
     public static Vector2 CapTurn(Vector2 turnDegrees, float dt)

@@ -72,7 +72,9 @@ public sealed class autoplay_bot : Component
     MouseLook? look;
     HumanLimits? human;
     Vector2 aimError, aimUnit;
-    float steady, searchDir = 1f, lastSearchYaw = float.NaN;
+    bool searchDragged;
+    float steady, searchDir = 1f, lastSearchYaw = float.NaN, searchTime;
+    static readonly float[] SearchPitches = [-3f, -22f, 10f];
 
     // the controls, found once: they are shown and hidden, never rebuilt, during a run
     SceneObject? startButton, fireButton, zoomButton, ring, medicButton, airButton;
@@ -283,16 +285,18 @@ public sealed class autoplay_bot : Component
         if (Gun.Zooming) { ZoomFor(0f); return; }
         if (look == null) return;
         float yaw = look.rotationXtemp;
-        // the look has stopped at its limit: sweep back
-        if (lookDown && MathF.Abs(yaw - lastSearchYaw) < 1e-3f) searchDir = -searchDir;
+        // the look has stopped at its limit (the finger moved, the view did not): sweep back
+        if (searchDragged && MathF.Abs(yaw - lastSearchYaw) < 1e-3f) searchDir = -searchDir;
         // a shot is heard from its side (the sound's pan): turn that way
         else if (HeardSide(cam) is var side && side != 0f) searchDir = side;
         lastSearchYaw = yaw;
         float perPixel = look.sensitivityX * MathF.Max(MouseLook.sensitivity, 0.05f);
         float dt = Time.DeltaTime;
-        // level with the horizon a little below, where the enemies stand
-        float up = Math.Clamp(-3f - look.rotationYtemp, -1f, 1f) * HumanLimits.SearchDegreesPerSecond * dt;
-        Look(new Vector2(searchDir * HumanLimits.SearchDegreesPerSecond * dt, up) / perPixel);
+        // a pass just below the horizon, then one lower (the foot of a tower, the near shore), then one higher
+        searchTime += dt;
+        float pitch = SearchPitches[(int)(searchTime / HumanLimits.SearchPassSeconds) % SearchPitches.Length];
+        float up = Math.Clamp(pitch - look.rotationYtemp, -1f, 1f) * HumanLimits.SearchDegreesPerSecond * dt;
+        searchDragged = Look(new Vector2(searchDir * HumanLimits.SearchDegreesPerSecond * dt, up) / perPixel).X != 0f;
     }
 
     /// <summary>The side (-1 left, 1 right, 0 none) of the nearest soldier firing at the player, as his shots

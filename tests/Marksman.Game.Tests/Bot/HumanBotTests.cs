@@ -81,21 +81,17 @@ public class HumanBotTests
     {
         var (host, bot, look) = Start(BotSkill.Human);
         using var _h = host;
-        Vector2? lastFinger = null;
+        var cam = Camera.Main(host.World)!;
         float fastest = 0f;
         for (int f = 0; f < Frames && autoplay_bot.Result == null; f++)
         {
+            var before = new Vector2(look.rotationXtemp, look.rotationYtemp);
+            float fov = cam.FieldOfView;
             host.Step();
-            Vector2? finger = null;
-            foreach (var t in host.World.Input.Touches)
-                if (t.FingerId == autoplay_bot.LookFinger && t.IsDown) finger = t.Position;
-            if (finger is { } now && lastFinger is { } before)
-            {
-                // degrees the drag asked for in this frame, at the look's own rate a pixel
-                float turn = (now - before).Length() * look.sensitivityX * MouseLook.sensitivity;
-                fastest = MathF.Max(fastest, turn / host.FrameTime);
-            }
-            lastFinger = finger;
+            // the look's own turn from the drags; the scope's drift (zoomed) and a changing zoom are left out
+            if (Gun.Zooming || MathF.Abs(cam.FieldOfView - fov) > 0.01f) continue;
+            float turn = (new Vector2(look.rotationXtemp, look.rotationYtemp) - before).Length();
+            fastest = MathF.Max(fastest, turn / host.FrameTime);
         }
         Assert.True(fastest <= HumanLimits.TurnDegreesPerSecond * 1.01f, $"turned at {fastest} degrees a second");
         Assert.True(fastest >= HumanLimits.TurnDegreesPerSecond * 0.5f, $"turned at most {fastest} degrees a second: the cap was not reached");
