@@ -11,4 +11,6 @@ public sealed partial class World
     public ParticleField Particles => particles ??= AddSystem(new ParticleField(this));
     /// <summary>The window's size in pixels (the design size is 1280 x 720).</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>Pictures the game asks of the window (a saved replay's frames).</summary>
+    public FrameCapture Capture { get; } = new();
 }
