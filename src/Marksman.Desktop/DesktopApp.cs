@@ -134,6 +134,19 @@ public static class DesktopApp
         return 0;
     }
 
+    /// <summary>Hands the scene drawn so far (before the interface goes on top) to the game's capture request.</summary>
+    internal static unsafe void CaptureScene(FrameCapture capture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            capture.Deliver(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4));
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     /// <summary>Writes the frame drawn so far as a PNG at the given path (raylib's own screenshot call
     /// drops the folder).</summary>
     internal static bool SaveScreenshot(string path)

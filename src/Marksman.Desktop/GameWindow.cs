@@ -74,6 +74,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (World.Capture.Wanted) DesktopApp.CaptureScene(World.Capture);
         ui.Draw(w, h);
         bool ok = screenshotPath == null || DesktopApp.SaveScreenshot(screenshotPath);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();

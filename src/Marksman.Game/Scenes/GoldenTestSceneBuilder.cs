@@ -19,6 +19,9 @@ public static class GoldenTestSceneBuilder
         (Scene + "_start", d => d.freeze_at_flight = 0.12f),
         (Scene + "_end", d => d.freeze_at_flight = 0.93f),
         (Scene + "_return", d => d.freeze_on_return_after = 0.05f),
+        // the kill replay, opened once recorded and held at a moment of it, seen from two sides
+        (Scene + "_replay", d => { d.replay_at = 0.3f; d.replay_turn = 0f; }),
+        (Scene + "_replay_side", d => { d.replay_at = 0.75f; d.replay_turn = 110f; }),
     };
 
     public static void Register(World world)
@@ -60,7 +63,10 @@ public static class GoldenTestSceneBuilder
         camObj.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = 60f; c.Far = 1500f; });
         var holder = world.NewObject("gun_holder", camObj);
         var rig = WeaponRigTemplate.Mount(world, player, camObj, holder);
-        var director = world.NewObject("golden_test_director").Add<golden_test_director>(d => d.input = rig.Input);
+        var canvas = world.NewObject("replay_canvas");
+        canvas.Add<UiCanvas>(c => c.SortOrder = 20);
+        var replay = KillReplayTemplate.Build(world, canvas, null, null);
+        var director = world.NewObject("golden_test_director").Add<golden_test_director>(d => { d.input = rig.Input; d.replay = replay; });
         configure(director);
     }
 
@@ -80,6 +86,11 @@ public sealed class golden_test_director : Component
     public float freeze_at_flight = -1f;
     /// <summary>Game seconds into the camera's return at which game time stops; negative for none.</summary>
     public float freeze_on_return_after = -1f;
+    public kill_replay? replay;
+    /// <summary>Point of the recording (0..1) the replay is held at once it opens; negative for no replay.</summary>
+    public float replay_at = -1f;
+    /// <summary>Degrees the replay's view is turned from where it starts.</summary>
+    public float replay_turn;
     int frame;
     float returnSince = -1f;
 
@@ -89,6 +100,7 @@ public sealed class golden_test_director : Component
     {
         frame++;
         if (frame == fire_at_frame) input?.shoot_pressed();
+        if (replay_at >= 0f && replay != null) { HoldReplay(replay); return; }
         if (!(Time.TimeScale > 0f)) return;
         var bullet = World.FindObject(GoldenBulletTemplate.Name)?.Get<golden_effect_controller>();
         if (bullet != null && freeze_at_flight >= 0f && bullet.speed_lerper >= freeze_at_flight) { Time.TimeScale = 0f; return; }
@@ -98,5 +110,17 @@ public sealed class golden_test_director : Component
             if (returnSince < 0f) returnSince = Time.GameTime;
             else if (Time.GameTime - returnSince >= freeze_on_return_after) Time.TimeScale = 0f;
         }
+    }
+
+    void HoldReplay(kill_replay r)
+    {
+        if (!r.is_replaying)
+        {
+            if (!r.has_replay) return;
+            r.open_replay();
+            if (r.orbit != null) r.orbit.yaw += replay_turn;
+        }
+        if (!r.timeline.Paused) r.toggle_pause();
+        r.timeline.Seek(replay_at);
     }
 }

@@ -184,6 +184,7 @@ public static class HudTemplate
             g.health_img = healthImg;
         });
         parts.Gui = gui;
+        KillReplayTemplate.Build(world, root, winBox, win);
 
         // every way out of the run carries the unfired rockets over first
         foreach (var leave in new[] { pauseRestart, pauseHome, winHome, winRestart, winNext, loseHome, loseRestart })

@@ -41,6 +41,7 @@ public sealed class golden_effect_controller : Component
         zoom_panel = FindByTag("zoom_panel");
         zoom_panel?.Activate(false);
         cam_anim = cam_object?.Get<ClipAnimation>();
+        SendToTag(kill_replay.RecorderTag, nameof(kill_replay.start_recording), Owner, false);
 
         // the kill-cam camera takes over the view until it is back at the player
         var camera = cam_object?.Get<Camera>();
