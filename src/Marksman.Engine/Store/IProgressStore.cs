@@ -20,6 +20,17 @@ public interface IProgressStore
     /// scope is disposed: a crash keeps all of them or none. Reads inside the group see the new values at
     /// once; groups may nest (the outermost one writes). A store without a file has nothing to group.</summary>
     IDisposable BeginBatch() => NoBatch.Instance;
+
+    /// <summary>The career record of one level, or null before the level's first play. The record is a
+    /// copy: change it and write it back.</summary>
+    CareerRecord? ReadCareer(int mission, int level);
+
+    /// <summary>Replaces the level's career record; inside a batch it reaches the disk with the batch's
+    /// other sets, in the same transaction.</summary>
+    void WriteCareer(CareerRecord record);
+
+    /// <summary>Every level's career record (copies), by mission and then level.</summary>
+    IReadOnlyList<CareerRecord> CareerRecords();
 }
 
 /// <summary>The batch of a store with nothing to write together.</summary>

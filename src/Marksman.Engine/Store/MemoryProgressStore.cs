@@ -5,6 +5,7 @@ namespace Marksman.Engine;
 public sealed class MemoryProgressStore : IProgressStore
 {
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    readonly CareerShelf career = new();
 
     public MemoryProgressStore() { }
 
@@ -24,4 +25,7 @@ public sealed class MemoryProgressStore : IProgressStore
     public void WriteFloat(string key, float value) => values[key] = value;
     public void WriteString(string key, string value) => values[key] = value ?? "";
     public IReadOnlyDictionary<string, object> Values => values;
+    public CareerRecord? ReadCareer(int mission, int level) => career.Read(mission, level);
+    public void WriteCareer(CareerRecord record) => career.Put(record);
+    public IReadOnlyList<CareerRecord> CareerRecords() => career.All();
 }

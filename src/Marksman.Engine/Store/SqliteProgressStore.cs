@@ -15,7 +15,7 @@ namespace Marksman.Engine;
 ///
 /// A key holds one type. A write replaces the key's value and type; a read with another type than the
 /// key holds gives the caller's default, exactly as a read of an absent key does.</summary>
-public sealed class SqliteProgressStore : IProgressStore, IDisposable
+public sealed partial class SqliteProgressStore : IProgressStore, IDisposable
 {
     // type codes in the file's "kind" column
     const int KindInt = 1, KindFloat = 2, KindString = 3;
@@ -80,8 +80,11 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             Exec("CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
             // a real write: a file SQLite could open only for reading, or a write lock that another program
             // holds, shows now (within the open's short wait), not at the first set
-            Exec("PRAGMA user_version = 1;");
+            // version 2 added the career tables; an older file gains them here and keeps every key
+            CreateCareerTables();
+            Exec("PRAGMA user_version = 2;");
             ReadRows(connection, values);
+            ReadCareerRows();
 
             upsert = Command("INSERT INTO progress (key, kind, value) VALUES ($key, $kind, $value) " +
                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
@@ -91,6 +94,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             upsert.Prepare();
             begin = Command("BEGIN IMMEDIATE;");
             commit = Command("COMMIT;");
+            PrepareCareerCommands();
         }
         catch
         {
@@ -208,6 +212,11 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         if (values.TryGetValue(key, out var old) && Same(old, entry)) return;
         values[key] = entry;
         if (unsavedKeys.Add(key)) unsaved.Add(key);
+        SaveUnlessBatched();
+    }
+
+    void SaveUnlessBatched()
+    {
         if (batchDepth == 0 && (NotSavedReason == null || Stopwatch.GetElapsedTime(lastRefusal) >= RetryInterval)) Save();
     }
 
@@ -215,7 +224,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     /// unsaved. On failure the sets stay in memory for the next try.</summary>
     public bool Save()
     {
-        if (unsaved.Count == 0) return true;
+        if (unsaved.Count == 0 && unsavedCareer.Count == 0) return true;
         if (disposed) { NotSaved($"Progress is not being saved: the store {FilePath} is already closed", ""); return false; }
         try
         {
@@ -235,6 +244,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
                     };
                     upsert.ExecuteNonQuery();
                 }
+                SaveCareerRows();
                 commit.ExecuteNonQuery();
             }
             catch (SqliteException)
@@ -252,6 +262,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
         unsaved.Clear();
         unsavedKeys.Clear();
+        unsavedCareer.Clear();
         Commits++;
         if (NotSavedReason != null)
         {
@@ -311,6 +322,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         upsert.Dispose();
         begin.Dispose();
         commit.Dispose();
+        DisposeCareerCommands();
         connection.Dispose();
         owner.Dispose();
     }

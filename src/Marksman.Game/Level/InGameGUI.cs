@@ -34,6 +34,8 @@ public sealed class InGameGUI : Component
     int player_health;
     int shield_value;
     int level_no;
+    /// <summary>Game time when the run began, for the career's best time.</summary>
+    float started_at;
     int total_air_strikes, total_medic_packs, total_shields, total_rocket_pack;
     SceneObject? store_controller;
     public int total_level_rockets;
@@ -103,6 +105,7 @@ public sealed class InGameGUI : Component
         can_fire = false;
         red_cross_hair = false;
         level_no = GameManager.level_no;
+        started_at = Time.GameTime;
         total_level_rockets = enemy_spawner.max_rockets;
         carried_in_rockets = World.Store.ReadInt(ProgressKeys.SavedMissiles, 0);
         store_controller = FindByTag(LevelTags.StoreItemController);
@@ -331,6 +334,7 @@ public sealed class InGameGUI : Component
 
         if (!game_status)
         {
+            RecordCareer(0);
             HidePlayPanels();
             level_fail_panel?.Activate(true);
             return;
@@ -350,6 +354,7 @@ public sealed class InGameGUI : Component
             reward += 5 * k;
             total_coins = reward;
             store.WriteInt(ProgressKeys.TotalCoins, store.ReadInt(ProgressKeys.TotalCoins) + reward);
+            RecordCareer(reward);
         }
 
         SendToMainCamera(World, LevelMessages.PlayMissionAccomplishSound, false);
@@ -358,6 +363,12 @@ public sealed class InGameGUI : Component
         if (game_end_total_coins != null) game_end_total_coins.Text = Num(total_coins);
         if (game_end_headshot_count != null) game_end_headshot_count.Text = Num(k);
     }
+
+    /// <summary>The run's figures for the career page; inside the level end's batch on a win, so the result
+    /// and its figures reach the disk together.</summary>
+    void RecordCareer(int coins) => CareerFigures.Add(World.Store, new LevelRunFigures(
+        level_no, game_status, Time.GameTime - started_at, player_health, Gun.shots_fired, Gun.shots_hit,
+        Gun.head_shot_count, soldier_killed, infantry_units_killed, heli_destroyed, coins));
 
     void HidePlayPanels()
     {

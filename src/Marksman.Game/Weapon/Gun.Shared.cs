@@ -10,4 +10,6 @@ public partial class Gun
     public static int IndexZoom;
     /// <summary>Head shots in this level run; the level-end scoring reads it.</summary>
     public static int head_shot_count;
+    /// <summary>Shots fired and shots that struck an enemy in this level run, for the career's accuracy.</summary>
+    public static int shots_fired, shots_hit;
 }

@@ -28,6 +28,7 @@ public partial class Gun
             Hud()?.rocket_used();
         }
         if (SemiAuto) RunRoutine(flash_the_muzzel());
+        shots_fired++;
 
         if (CastCentre(out hit, out ray))
         {
@@ -83,6 +84,7 @@ public partial class Gun
             ReleaseBullet(struck, damage);
             return;
         }
+        if (struck.CompareTag(LevelTags.Enemy) || struck.CompareTag(LevelTags.EnemySoldier) || struck.CompareTag("body")) shots_hit++;
         if (IsGoldenTarget(struck) && bullet_manager.Instance.should_golden_bullet())
         {
             SendToTag(LevelTags.EnemySoldier, nameof(enemy_damage.golden_shot_stop_navmesh_agent), default, false);

@@ -108,7 +108,7 @@ public partial class Gun : Component
 
     protected override void OnStarted()
     {
-        head_shot_count = 0;
+        head_shot_count = shots_fired = shots_hit = 0;
         flag_alarmed = false;
         IndexZoom = 0;
         Zooming = false;

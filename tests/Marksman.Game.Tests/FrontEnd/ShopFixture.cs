@@ -19,6 +19,9 @@ sealed class RecordingStore : IProgressStore
     public void WriteInt(string key, int value) { Writes.Add(key); inner.WriteInt(key, value); }
     public void WriteFloat(string key, float value) { Writes.Add(key); inner.WriteFloat(key, value); }
     public void WriteString(string key, string value) { Writes.Add(key); inner.WriteString(key, value); }
+    public CareerRecord? ReadCareer(int mission, int level) => inner.ReadCareer(mission, level);
+    public void WriteCareer(CareerRecord record) { Writes.Add("career"); inner.WriteCareer(record); }
+    public IReadOnlyList<CareerRecord> CareerRecords() => inner.CareerRecords();
 }
 
 /// <summary>The weapon panel and store scenes for the tests, with the shared values reset first.</summary>
