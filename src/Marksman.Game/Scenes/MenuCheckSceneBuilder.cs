@@ -5,7 +5,8 @@ namespace Marksman.Game.Scenes;
 /// <summary>Check scenes for looking at the menu's later panels in place: the main menu, then a few button
 /// presses a frame apart. "menu_check_weapons" opens the weapon panel from a level button,
 /// "menu_check_store" goes on to the store, "menu_check_nec" tries to buy a weapon without coins,
-/// "menu_check_home_weapons" opens the weapon panel from home, "menu_check_upgrade" its upgrade view, "menu_check_settings" the settings with the subtitles turned off.</summary>
+/// "menu_check_home_weapons" opens the weapon panel from home, "menu_check_upgrade" its upgrade view, "menu_check_settings"
+/// the settings with the subtitles turned off, "menu_check_career" the career page.</summary>
 public static class MenuCheckSceneBuilder
 {
     public const string Scene = "menu_check";
@@ -18,6 +19,7 @@ public static class MenuCheckSceneBuilder
         (Scene + "_home_weapons", ["weapons_btn"]),
         (Scene + "_upgrade", ["weapons_btn", "weapon_1_upgrade_btn"]),
         (Scene + "_settings", ["settings_btn", "subtitles_off_btn"]),
+        (Scene + "_career", ["career_btn"]),
     };
 
     public static void Register(World world)

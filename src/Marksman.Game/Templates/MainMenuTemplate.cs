@@ -54,6 +54,7 @@ public static class MainMenuTemplate
         var levels = BuildLevels(world, root, menu);
         var missions = BuildMissions(world, root, menu);
         var settings = BuildSettings(world, root, menu);
+        var career = CareerPageTemplate.Build(world, root, menu, home);
         // level -> weapon panel -> store -> play: the store's play button loads the level
         var shop = StorePanelTemplate.Build(world, root, loading, inGame: false);
         var store = shop.Root;
@@ -93,6 +94,14 @@ public static class MainMenuTemplate
             adv.Activate(false);
             for (int i = 0; i < anim.Length; i++) anim[i]?.Activate(false);
             missions.Activate(true);
+            menu.Click();
+        });
+        home.FindDescendant("career_btn")!.Get<UiButton>()!.Click.Add(() =>
+        {
+            home.Activate(false);
+            adv.Activate(false);
+            for (int i = 0; i < anim.Length; i++) anim[i]?.Activate(false);
+            career.Owner.Activate(true);
             menu.Click();
         });
         levels.FindDescendant("level_missions_btn")!.Get<UiButton>()!.Click.Add(() =>
@@ -144,6 +153,9 @@ public static class MainMenuTemplate
         store.Click.Add(() => menu.store_open(false));
         var settings = Button(world, "settings_btn", home, "SETTINGS", Left, new Vector2(56, -216), new Vector2(400, 72), ButtonColor, 30, pivot: Left, sprite: "rounded");
         settings.Click.Add(menu, nameof(main_menu_1.setting_btn_pressed));
+
+        // under the coin balance, clear of the play buttons, the ad areas and the small buttons below
+        Button(world, "career_btn", home, "CAREER", TopRight, new Vector2(-20, -96), new Vector2(210, 60), ButtonColor, 26, pivot: TopRight, sprite: "rounded");
 
         // small buttons along the bottom right
         var exit = Button(world, "exit_btn", home, "EXIT", BottomRight, new Vector2(-20, 20), new Vector2(130, 56), ButtonColor, 24, pivot: BottomRight, sprite: "rounded").OnKeys(InputButtons.Back);
