@@ -93,7 +93,7 @@ public sealed class GameUnderTest : IDisposable
     /// <summary>Waits until the output has a line with the text at least <paramref name="count"/> times; the last one.</summary>
     public string WaitForOutput(string text, TimeSpan timeout, int count = 1) =>
         WaitFor($"the output line \"{text}\"" + (count > 1 ? $" ({count} times)" : ""),
-            () => OutputLines(text) is { } lines && lines.Count >= count ? lines[^1] : null, timeout);
+            () => OutputLines(text) is { } lines && lines.Count >= count ? lines[^1] : null, timeout, LastLayout);
 
     /// <summary>Polls until the probe gives a value, failing with what was awaited (and whether the game died).</summary>
     public T WaitFor<T>(string what, Func<T?> probe, TimeSpan timeout, Func<string>? lastSeen = null) where T : class

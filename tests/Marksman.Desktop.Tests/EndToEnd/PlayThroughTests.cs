@@ -5,7 +5,9 @@ namespace Marksman.Desktop.Tests.EndToEnd;
 /// the bot, the level-end ad, the reward, and the next level.</summary>
 public class PlayThroughTests
 {
-    static readonly TimeSpan Short = TimeSpan.FromSeconds(30), SceneLoad = TimeSpan.FromSeconds(60), Level = TimeSpan.FromSeconds(180);
+    // the bot wins level 1 in about 35 s at 60 frames a second; on a crowded machine the frame rate, and the
+    // bot's pace with it, can drop to a quarter of that
+    static readonly TimeSpan Short = TimeSpan.FromSeconds(30), SceneLoad = TimeSpan.FromSeconds(60), Level = TimeSpan.FromSeconds(300);
 
     const string SceneLoadedLine = "scene \"{0}\" loaded";
     static string Loaded(string scene) => string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneLoadedLine, scene);
