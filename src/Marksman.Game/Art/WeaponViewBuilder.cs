@@ -3,21 +3,47 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Art;
 
-public enum WeaponKind { Sniper, MachineGun, RocketLauncher }
+/// <summary>The weapon models, one per weapon on sale.</summary>
+public enum WeaponModel { BoltRifle, TacticalRifle, SemiAutoRifle, HeavyRifle, MachineGun, RocketLauncher }
 
-/// <summary>The player's weapons as seen in first person, to hang under the view camera: origin at the
-/// grip, barrel along +Z, renderers marked first person. Markers: "muzzle" at the barrel's end; the
-/// sniper rifle also has "scope" at the eyepiece. <see cref="ViewOffset"/> is where each sits in front of
-/// the camera.</summary>
+/// <summary>The player's weapons as seen in first person and in the shop: origin at the grip, barrel
+/// along +Z. Markers: "muzzle" at the barrel's end; the rifles also have "scope" at the eyepiece. In first
+/// person the renderers are marked first person and the hands that hold the weapon are added;
+/// <see cref="ViewOffset"/> is where each sits in front of the camera.</summary>
 public static class WeaponViewBuilder
 {
-    public const string Muzzle = "muzzle", Scope = "scope";
+    public const string Muzzle = "muzzle", Scope = "scope", Hands = "hands";
+
+    /// <summary>One model: its name in the weapon data, where its markers sit and where the left hand holds it.</summary>
+    readonly record struct Shape(string Name, Vector3 Muzzle, Vector3? Scope, Vector3 LeftHand);
+
+    static readonly Shape[] shapes =
+    {
+        new("bolt_rifle", new(0, 0.07f, 1.015f), new(0, 0.135f, -0.11f), new(0, 0f, 0.4f)),
+        new("tactical_rifle", new(0, 0.07f, 1.04f), new(0, 0.14f, -0.14f), new(0, 0f, 0.4f)),
+        new("semi_auto_rifle", new(0, 0.07f, 1.08f), new(-0.028f, 0.14f, -0.14f), new(0, 0.01f, 0.44f)),
+        new("heavy_rifle", new(0, 0.07f, 1.19f), new(0, 0.17f, -0.15f), new(0, 0f, 0.44f)),
+        new("machine_gun", new(0, 0.06f, 0.82f), null, new(0, 0f, 0.36f)),
+        new("rocket_launcher", new(0, 0.12f, 0.75f), null, new(0, 0f, 0.25f)),
+    };
+
+    /// <summary>The name the weapon data uses for a model.</summary>
+    public static string NameOf(WeaponModel model) => shapes[(int)model].Name;
+
+    /// <summary>The model of that name in the weapon data, if there is one.</summary>
+    public static bool TryParse(string name, out WeaponModel model)
+    {
+        for (int i = 0; i < shapes.Length; i++)
+            if (string.Equals(shapes[i].Name, name, StringComparison.Ordinal)) { model = (WeaponModel)i; return true; }
+        model = WeaponModel.BoltRifle;
+        return false;
+    }
 
     /// <summary>Where a weapon sits under the camera: low on the right, its muzzle short of the screen's
     /// centre so the crosshair and the target stay clear.</summary>
-    public static Vector3 ViewOffset(WeaponKind kind) => kind switch
+    public static Vector3 ViewOffset(WeaponModel model) => model switch
     {
-        WeaponKind.RocketLauncher => new Vector3(0.3f, -0.3f, 0.62f),
+        WeaponModel.RocketLauncher => new Vector3(0.3f, -0.3f, 0.62f),
         _ => new Vector3(0.3f, -0.34f, 0.66f),
     };
 
@@ -25,74 +51,47 @@ public static class WeaponViewBuilder
     /// of the view at the game's field of view.</summary>
     public const float ViewScale = 0.55f;
 
-    public static SceneObject Build(World world, WeaponKind kind, SceneObject? parent = null, bool firstPerson = true)
+    public static SceneObject Build(World world, WeaponModel model, SceneObject? parent = null, bool firstPerson = true)
     {
         var mats = ArtMaterials.For(world);
-        var name = kind switch { WeaponKind.Sniper => "sniper_rifle", WeaponKind.MachineGun => "machine_gun", _ => "rocket_launcher" };
-        var root = world.NewObject(name, parent);
+        var shape = shapes[(int)model];
+        var root = world.NewObject(shape.Name, parent);
         if (firstPerson) root.Placement.LocalScale = new Vector3(ViewScale);
-        ArtParts.Show(root, MeshCache.Get("weapon/" + name, () => Mesh(kind)), mats.Lit, firstPerson);
-        switch (kind)
-        {
-            case WeaponKind.Sniper:
-                ArtParts.Part(world, Muzzle, root, new Vector3(0, 0.07f, 1.05f));
-                ArtParts.Part(world, Scope, root, new Vector3(0, 0.17f, -0.12f));
-                break;
-            case WeaponKind.MachineGun:
-                ArtParts.Part(world, Muzzle, root, new Vector3(0, 0.06f, 0.82f));
-                break;
-            default:
-                ArtParts.Part(world, Muzzle, root, new Vector3(0, 0.12f, 0.75f));
-                break;
-        }
-        if (parent != null && parent.Get<Camera>() != null) root.Placement.LocalPosition = ViewOffset(kind);
+        ArtParts.Show(root, Mesh(model, firstPerson), mats.Lit, firstPerson);
+        if (firstPerson)
+            ArtParts.Part(world, Hands, root, Vector3.Zero,
+                MeshCache.Get("weapon/hands/" + shape.Name, () => HandsMesh(shape.LeftHand)), mats.Lit, firstPerson: true);
+        ArtParts.Part(world, Muzzle, root, shape.Muzzle);
+        if (shape.Scope is { } eyepiece) ArtParts.Part(world, Scope, root, eyepiece);
+        if (parent != null && parent.Get<Camera>() != null) root.Placement.LocalPosition = ViewOffset(model);
         return root;
     }
 
-    static Mesh Mesh(WeaponKind kind)
+    /// <summary>The weapon's own mesh, shared by every copy; in first person the launcher shows its loaded
+    /// rocket as a separate object, so its mesh leaves the warhead out.</summary>
+    public static Mesh Mesh(WeaponModel model, bool firstPerson = false)
     {
-        var mb = new MeshBuilder(1024);
-        var metal = Palette.Gunmetal;
-        var glove = new Rgba(0.2f, 0.19f, 0.16f);
-        var sleeve = Palette.Olive;
-        switch (kind)
+        bool warhead = model == WeaponModel.RocketLauncher && !firstPerson;
+        return MeshCache.Get("weapon/" + NameOf(model) + (warhead ? "_loaded" : ""), () =>
         {
-            case WeaponKind.Sniper:
-                mb.Box(new Vector3(0, 0.05f, 0.1f), new Vector3(0.06f, 0.08f, 0.42f), metal);                  // receiver
-                mb.Box(new Vector3(0, 0.03f, -0.28f), new Vector3(0.05f, 0.12f, 0.36f), Palette.Olive);       // stock
-                mb.Box(new Vector3(0, 0.04f, 0.42f), new Vector3(0.07f, 0.07f, 0.3f), Palette.Olive);         // fore-end
-                mb.CylinderBetween(new Vector3(0, 0.07f, 0.5f), new Vector3(0, 0.07f, 1.05f), 0.016f, 0.014f, 6, metal);
-                mb.CylinderBetween(new Vector3(0, 0.07f, 0.98f), new Vector3(0, 0.07f, 1.06f), 0.026f, 0.026f, 6, metal); // brake
-                mb.CylinderBetween(new Vector3(0, 0.17f, -0.1f), new Vector3(0, 0.17f, 0.34f), 0.03f, 0.03f, 8, Palette.Rubber); // scope
-                mb.CylinderBetween(new Vector3(0, 0.17f, 0.3f), new Vector3(0, 0.17f, 0.4f), 0.03f, 0.042f, 8, Palette.Rubber);
-                mb.CylinderBetween(new Vector3(0, 0.17f, -0.14f), new Vector3(0, 0.17f, -0.08f), 0.038f, 0.03f, 8, Palette.Rubber);
-                mb.Box(new Vector3(0, 0.12f, 0.02f), new Vector3(0.03f, 0.05f, 0.03f), metal);                 // mounts
-                mb.Box(new Vector3(0, 0.12f, 0.22f), new Vector3(0.03f, 0.05f, 0.03f), metal);
-                mb.Box(new Vector3(0, -0.01f, 0.12f), new Vector3(0.04f, 0.08f, 0.07f), metal);                // magazine
-                mb.Box(new Vector3(0.045f, 0.07f, 0.12f), new Vector3(0.04f, 0.015f, 0.015f), metal);          // bolt
-                break;
-            case WeaponKind.MachineGun:
-                mb.Box(new Vector3(0, 0.05f, 0.05f), new Vector3(0.08f, 0.11f, 0.46f), metal);
-                mb.Box(new Vector3(0, 0.03f, -0.3f), new Vector3(0.05f, 0.1f, 0.3f), metal);
-                mb.Box(new Vector3(0, 0.06f, 0.4f), new Vector3(0.085f, 0.08f, 0.26f), Palette.Rubber);
-                mb.CylinderBetween(new Vector3(0, 0.06f, 0.5f), new Vector3(0, 0.06f, 0.82f), 0.02f, 0.02f, 6, metal);
-                mb.Box(new Vector3(0.02f, -0.06f, 0.08f), new Vector3(0.14f, 0.14f, 0.16f), Palette.Olive);   // ammo box
-                mb.Box(new Vector3(0, 0.14f, 0.0f), new Vector3(0.03f, 0.05f, 0.14f), metal);                 // carry handle
-                break;
-            default:
-                mb.CylinderBetween(new Vector3(0, 0.12f, -0.55f), new Vector3(0, 0.12f, 0.7f), 0.06f, 0.06f, 8, Palette.Olive);
-                mb.CylinderBetween(new Vector3(0, 0.12f, 0.6f), new Vector3(0, 0.12f, 0.75f), 0.07f, 0.075f, 8, Palette.Olive);
-                mb.CylinderBetween(new Vector3(0, 0.12f, 0.75f), new Vector3(0, 0.12f, 0.95f), 0.045f, 0f, 6, new Rgba(0.4f, 0.42f, 0.3f)); // warhead
-                mb.Box(new Vector3(0, 0.03f, 0f), new Vector3(0.04f, 0.1f, 0.05f), metal);                    // grips
-                mb.Box(new Vector3(0, 0.03f, 0.25f), new Vector3(0.04f, 0.1f, 0.05f), metal);
-                mb.Box(new Vector3(-0.07f, 0.16f, 0.15f), new Vector3(0.04f, 0.06f, 0.12f), metal);           // sight
-                break;
-        }
-        // the hands that hold it
-        mb.Box(new Vector3(0, -0.02f, 0f), new Vector3(0.07f, 0.08f, 0.09f), glove);
-        mb.CylinderBetween(new Vector3(0.03f, -0.04f, -0.04f), new Vector3(0.12f, -0.2f, -0.4f), 0.045f, 0.05f, 6, sleeve);
-        mb.Box(new Vector3(0, 0f, kind == WeaponKind.RocketLauncher ? 0.25f : 0.4f), new Vector3(0.08f, 0.07f, 0.09f), glove);
-        mb.CylinderBetween(new Vector3(-0.03f, -0.02f, kind == WeaponKind.RocketLauncher ? 0.22f : 0.36f), new Vector3(-0.2f, -0.2f, 0.0f), 0.045f, 0.05f, 6, sleeve);
-        return mb.ToMesh("weapon/" + kind);
+            var mb = new MeshBuilder(2048);
+            switch (model)
+            {
+                case WeaponModel.BoltRifle: RifleMeshes.BoltRifle(mb); break;
+                case WeaponModel.TacticalRifle: RifleMeshes.TacticalRifle(mb); break;
+                case WeaponModel.SemiAutoRifle: RifleMeshes.SemiAutoRifle(mb); break;
+                case WeaponModel.HeavyRifle: RifleMeshes.HeavyRifle(mb); break;
+                case WeaponModel.MachineGun: SupportWeaponMeshes.MachineGun(mb); break;
+                default: SupportWeaponMeshes.RocketLauncher(mb, warhead); break;
+            }
+            return mb.ToMesh("weapon/" + NameOf(model));
+        });
+    }
+
+    static Mesh HandsMesh(Vector3 leftHand)
+    {
+        var mb = new MeshBuilder(256);
+        WeaponParts.Hands(mb, leftHand);
+        return mb.ToMesh("weapon/hands");
     }
 }

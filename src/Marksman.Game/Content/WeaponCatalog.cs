@@ -24,6 +24,8 @@ public sealed record WeaponStats
     [JsonPropertyName("ammo_pack")] public int AmmoPack { get; init; } = 90;
     [JsonPropertyName("semi_auto")] public bool SemiAuto { get; init; }
     [JsonPropertyName("infinity_ammo")] public bool InfinityAmmo { get; init; } = true;
+    /// <summary>Which model the weapon is shown with (see the art kit's weapon models); none: the kind's usual one.</summary>
+    [JsonPropertyName("model")] public string ModelName { get; init; } = "";
 
     [JsonIgnore] public WeaponKind Kind => Enum.TryParse<WeaponKind>(KindName, out var k) ? k : WeaponKind.sniper;
 
@@ -44,6 +46,7 @@ public sealed record WeaponStats
         if (Kick < 0 || !float.IsFinite(Kick)) return "has a negative kick";
         if (Magazine < 1) return "needs a magazine of at least 1";
         if (AmmoPack < 0) return "has a negative ammo pack";
+        if (ModelName.Length > 0 && !Art.WeaponViewBuilder.TryParse(ModelName, out _)) return $"has an unknown model \"{ModelName}\"";
         return null;
     }
 }

@@ -81,7 +81,7 @@ public static class ArtKitSceneBuilder
         var cam = world.NewObject("Main Camera", new Vector3(0, Ground(0, -4).Y + 4.5f, -4f));
         cam.Rotation = Placement.FromAngles(new Vector3(7f, 0f, 0f));
         cam.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = 60f; c.Far = 800f; });
-        WeaponViewBuilder.Build(world, WeaponKind.Sniper, cam);
+        WeaponViewBuilder.Build(world, WeaponModel.BoltRifle, cam);
 
         // soldiers: every uniform and every pose, facing the camera
         var uniforms = Enum.GetValues<Uniform>();
@@ -111,12 +111,12 @@ public static class ArtKitSceneBuilder
         Put(NatureBuilder.Rock(world, env, 1), 3f, 25f, 90f);
         Put(NatureBuilder.Bush(world, env, 2), 5.5f, 23f);
         var rack = Ground(9f, 21f) + Vector3.UnitY * 1.2f;
-        var mg = WeaponViewBuilder.Build(world, WeaponKind.MachineGun, env, firstPerson: false);
-        mg.Placement.Position = rack; mg.Placement.Rotation = ArtParts.Yaw(90f); mg.Placement.LocalScale = new Vector3(2f);
-        var rl = WeaponViewBuilder.Build(world, WeaponKind.RocketLauncher, env, firstPerson: false);
-        rl.Placement.Position = rack + new Vector3(0, 0.8f, 0); rl.Placement.Rotation = ArtParts.Yaw(90f); rl.Placement.LocalScale = new Vector3(2f);
-        var sn = WeaponViewBuilder.Build(world, WeaponKind.Sniper, env, firstPerson: false);
-        sn.Placement.Position = rack + new Vector3(0, 1.6f, 0); sn.Placement.Rotation = ArtParts.Yaw(90f); sn.Placement.LocalScale = new Vector3(2f);
+        foreach (var model in Enum.GetValues<WeaponModel>())
+        {
+            var gun = WeaponViewBuilder.Build(world, model, env, firstPerson: false);
+            gun.Placement.Position = rack + new Vector3(0, 0.55f * (int)model, 0);
+            gun.Placement.Rotation = ArtParts.Yaw(90f); gun.Placement.LocalScale = new Vector3(2f);
+        }
         var fx = Ground(0f, 28f) + Vector3.UnitY * 1.5f;
         var bullet = EffectBuilder.Bullet(world, env); bullet.Placement.Position = fx + new Vector3(-6f, 0.5f, 0); bullet.Placement.LocalScale = new Vector3(4f);
         var golden = EffectBuilder.Bullet(world, env, golden: true); golden.Placement.Position = fx + new Vector3(-6f, 1.5f, 0); golden.Placement.LocalScale = new Vector3(4f);

@@ -1,28 +1,30 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Art;
-using ArtKind = Marksman.Game.Art.WeaponKind;
+using Marksman.Game.Content;
 using Kind = Marksman.Game.Content.WeaponKind;
 
 namespace Marksman.Game.Templates;
 
-/// <summary>First-person models of the three gun kinds, from the art kit.</summary>
+/// <summary>First-person models of the weapons, from the art kit.</summary>
 public static class GunModels
 {
-    public static ArtKind ArtOf(Kind kind) => kind switch
-    {
-        Kind.machine_gun => ArtKind.MachineGun,
-        Kind.rocket_launcher => ArtKind.RocketLauncher,
-        _ => ArtKind.Sniper,
-    };
+    /// <summary>The weapon's own model as its data names it, or its kind's usual one.</summary>
+    public static WeaponModel ModelOf(WeaponStats stats)
+        => WeaponViewBuilder.TryParse(stats.ModelName, out var model) ? model : stats.Kind switch
+        {
+            Kind.machine_gun => WeaponModel.MachineGun,
+            Kind.rocket_launcher => WeaponModel.RocketLauncher,
+            _ => WeaponModel.BoltRifle,
+        };
 
     /// <summary>Where the model sits in front of the camera.</summary>
-    public static Vector3 ViewOffset(Kind kind) => WeaponViewBuilder.ViewOffset(ArtOf(kind));
+    public static Vector3 ViewOffset(WeaponStats stats) => WeaponViewBuilder.ViewOffset(ModelOf(stats));
 
     /// <summary>Builds the model under <paramref name="model"/> and returns its muzzle marker.</summary>
-    public static SceneObject Attach(World world, SceneObject model, Kind kind)
+    public static SceneObject Attach(World world, SceneObject model, WeaponStats stats)
     {
-        var gun = WeaponViewBuilder.Build(world, ArtOf(kind), model, firstPerson: true);
+        var gun = WeaponViewBuilder.Build(world, ModelOf(stats), model, firstPerson: true);
         SetLayer(gun, Weapon.Gun.IgnoredLayer);
         return gun.FindDescendant(WeaponViewBuilder.Muzzle) ?? gun;
     }

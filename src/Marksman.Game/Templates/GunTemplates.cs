@@ -17,14 +17,14 @@ public static class GunTemplates
         o.Tag = Gun.GunTag;
         o.Layer = WeaponRigTemplate.PlayerLayer;
         var viewRest = new Vector3(-0.114f, 0.156f, -0.311f);
-        o.Placement.LocalPosition = GunModels.ViewOffset(kind) - viewRest;
+        o.Placement.LocalPosition = GunModels.ViewOffset(stats) - viewRest;
 
         var view = world.NewObject("gun_view", o);
         view.Layer = WeaponRigTemplate.PlayerLayer;
         view.Placement.LocalPosition = viewRest;
         var model = world.NewObject("model", view);
         model.Layer = WeaponRigTemplate.PlayerLayer;
-        var muzzleMarker = GunModels.Attach(world, model, kind);
+        var muzzleMarker = GunModels.Attach(world, model, stats);
 
         // bullets start at the muzzle, which follows the model through its clips
         var muzzlePoint = world.NewObject("MissileOuter", muzzleMarker);

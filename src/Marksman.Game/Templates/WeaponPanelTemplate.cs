@@ -128,9 +128,10 @@ public static class WeaponPanelTemplate
         var models = new SceneObject?[count + 1];
         for (int n = 1; n <= count; n++)
         {
-            var kind = catalog.Weapons[n - 1].Kind;
+            var weapon = catalog.Weapons[n - 1];
+            var kind = weapon.Kind;
             var holder = world.NewObject("preview_model_" + n, turntable);
-            var model = WeaponViewBuilder.Build(world, GunModels.ArtOf(kind), holder, firstPerson: false);
+            var model = WeaponViewBuilder.Build(world, GunModels.ModelOf(weapon), holder, firstPerson: false);
             // centre the gun on the turntable (its origin is at the grip)
             model.Placement.LocalPosition = kind == Content.WeaponKind.rocket_launcher ? new Vector3(0, -0.12f, -0.1f) : new Vector3(0, -0.06f, -0.35f);
             SetLayer(holder, PreviewLayer);

@@ -145,7 +145,7 @@ public class ArtKitTests
         Assert.Contains(renderers, r => r.FirstPerson);
         foreach (var name in new[] { "soldier", "gunship", "enemy_helicopter", "armoured_car", "boat", "watch_tower", "bunker", "house",
                      "explosive_barrel", "sandbags", "rock", "tree_palm", "tree_pine", "tree_broadleaf", "tree_dead", "terrain",
-                     "sniper_rifle", "machine_gun", "rocket_launcher", "bullet", "golden_bullet", "rocket", "shell",
+                     "bolt_rifle", "tactical_rifle", "semi_auto_rifle", "heavy_rifle", "machine_gun", "rocket_launcher", "bullet", "golden_bullet", "rocket", "shell",
                      "muzzle_flash", "blood", "impact", "smoke", "explosion", "parachute" })
             Assert.True(w.FindObject(name) != null, $"{scene} shows no {name}");
         Assert.NotEqual(0f, w.FindObject("gunship")!.Child(AircraftBuilder.MainRotor)!.Get<Spinner>()!.Angle);

@@ -27,6 +27,7 @@ public class WeaponCatalogTests
     [InlineData("""{"name":"A","damage":5,"zoom_steps":[10],"magazine":0}""", "magazine of at least 1")]
     [InlineData("""{"name":"","damage":5,"zoom_steps":[10]}""", "has no name")]
     [InlineData("""{"name":"A","damage":5,"zoom_steps":[10],"price":-1}""", "negative price")]
+    [InlineData("""{"name":"A","damage":5,"zoom_steps":[10],"model":"blaster"}""", "unknown model \"blaster\"")]
     public void A_bad_entry_is_left_out_with_a_log_line(string entry, string reason)
     {
         var log = new EngineLog { EchoToConsole = false };
