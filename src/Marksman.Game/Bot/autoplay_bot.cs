@@ -22,6 +22,8 @@ public sealed class autoplay_bot : Component
     /// <summary>Health at or below which the bot calls an air strike on a crowd of <see cref="AirStrikeCrowd"/>
     /// soldiers, and, lower still at <see cref="AirStrikeLastHealth"/>, on any soldier at all.</summary>
     public const int AirStrikeAtHealth = 60, AirStrikeCrowd = 3, AirStrikeLastHealth = 30;
+    /// <summary>Health at or below which the human-limited bot calls an air strike on a vehicle.</summary>
+    public const int VehicleStrikeAtHealth = 85;
     /// <summary>A soldier seen firing counts as this much nearer when the bot picks whom to shoot.</summary>
     public const float ShooterWeight = 0.5f;
     /// <summary>Most pixels the look finger moves in one frame.</summary>
@@ -153,9 +155,14 @@ public sealed class autoplay_bot : Component
         if (hud == null || supplyWait > 0 && --supplyWait > 0) return;
         int health = hud.PlayerHealth;
         if (health <= MedicAtHealth && hud.MedicPacks > 0 && Tap(medicButton)) { medic_taps++; return; }
-        if (hud.AirStrikes <= 0 || health > AirStrikeAtHealth) return;
+        if (hud.AirStrikes <= 0) return;
+        int heavy = World.Tags.FindAll(EnemyLinks.HeavyEnemyTag).Count;
+        // a person hears a helicopter or an armoured car coming and calls the strike on it before it wears
+        // him down; the last strike he keeps for one, unless nearly dead
+        if (human != null && heavy > 0 && health <= VehicleStrikeAtHealth) { if (Tap(airButton)) air_strike_taps++; return; }
+        if (health > AirStrikeAtHealth || human != null && hud.AirStrikes <= 1 && health > AirStrikeLastHealth) return;
         // a vehicle counts for a crowd on its own: the strike breaks it at once, the rifle takes long
-        int soldiers = World.Tags.FindAll(LevelTags.EnemySoldier).Count + AirStrikeCrowd * World.Tags.FindAll(EnemyLinks.HeavyEnemyTag).Count;
+        int soldiers = World.Tags.FindAll(LevelTags.EnemySoldier).Count + AirStrikeCrowd * heavy;
         if ((soldiers >= AirStrikeCrowd || health <= AirStrikeLastHealth && soldiers > 0) && Tap(airButton)) air_strike_taps++;
     }
 

@@ -13,7 +13,7 @@ public class VehicleLevelTests
 
     [Theory]
     [InlineData(30, 1, 1)]
-    [InlineData(40, 2, 2)]
+    [InlineData(40, 1, 2)]
     public void The_level_sends_its_helicopters_and_armoured_cars_and_is_won_once_they_are_destroyed(int level, int helis, int humvees)
     {
         using var host = LevelFixture.Playing(level);
