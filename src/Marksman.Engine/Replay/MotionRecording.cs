@@ -13,6 +13,7 @@ public sealed class MotionRecording
     readonly Quaternion[] rotations;
     readonly bool[] shown;
     readonly float[] times;
+    readonly int[] order, depth;
     int trackedCount, newest = -1, frameCount;
 
     public MotionRecording(int maxObjects, int maxFrames)
@@ -23,6 +24,8 @@ public sealed class MotionRecording
         rotations = new Quaternion[maxObjects * maxFrames];
         shown = new bool[maxObjects * maxFrames];
         times = new float[maxFrames];
+        order = new int[maxObjects];
+        depth = new int[maxObjects];
     }
 
     public int MaxObjects => tracked.Length;
@@ -75,6 +78,21 @@ public sealed class MotionRecording
         }
     }
 
+    // a child's world placement must land after its parent's; the hierarchy may have changed since the
+    // objects were tracked (a ragdoll's limbs change parents as it falls)
+    void SortParentsFirst()
+    {
+        for (int i = 0; i < trackedCount; i++)
+        {
+            int d = 0;
+            for (var o = tracked[i]!.Owner.Parent; o != null; o = o.Parent) d++;
+            depth[i] = d;
+            int at = i;
+            while (at > 0 && depth[order[at - 1]] > d) { order[at] = order[at - 1]; at--; }
+            order[at] = i;
+        }
+    }
+
     /// <summary>The ring slot of a frame counted from the oldest held.</summary>
     int Slot(int frame) => (newest - frameCount + 1 + frame + times.Length) % times.Length;
 
@@ -106,9 +124,10 @@ public sealed class MotionRecording
         float ta = TimeOf(a), tb = TimeOf(b);
         float t = tb > ta ? Math.Clamp((time - ta) / (tb - ta), 0f, 1f) : 0f;
         int sa = Slot(a) * tracked.Length, sb = Slot(b) * tracked.Length;
-        // parents are tracked before their children, so each child's world placement lands on its parent's
-        for (int i = 0; i < trackedCount; i++)
+        SortParentsFirst();
+        for (int k = 0; k < trackedCount; k++)
         {
+            int i = order[k];
             var p = tracked[i]!;
             if (p.Owner.IsDestroyed || p.Owner.IsMarkedForDestroy) continue;
             bool show = t < 0.5f ? shown[sa + i] : shown[sb + i];

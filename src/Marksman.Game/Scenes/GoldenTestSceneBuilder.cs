@@ -117,6 +117,7 @@ public sealed class golden_test_director : Component
         if (!r.is_replaying)
         {
             if (!r.has_replay) return;
+            Level.InGameGUI.Mode = Level.InGameGUI.Ended; // as after a level: the pointer is free for the buttons
             r.open_replay();
             if (r.orbit != null) r.orbit.yaw += replay_turn;
         }

@@ -87,6 +87,21 @@ public class MotionRecordingTests
     }
 
     [Fact]
+    public void Playing_back_after_parent_and_child_swapped_places_still_puts_both_where_they_were()
+    {
+        // a ragdoll's hit box goes from under its limb to above it as the soldier falls
+        using var y = new Yard(60);
+        y.Run(10);
+        y.Limb.SetParent(null, true);
+        y.Body.SetParent(y.Limb, true);
+        y.Limb.Placement.Position = new Vector3(100, 50, 0);
+        y.Limb.Placement.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        y.Rec.Apply(0f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 0), y.Body.Placement.Position) < 1e-3f, $"{y.Body.Placement.Position}");
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 0), y.Limb.Placement.Position) < 1e-3f, $"{y.Limb.Placement.Position}");
+    }
+
+    [Fact]
     public void An_object_gone_mid_recording_is_hidden_from_then_and_a_stand_in_can_take_its_track()
     {
         using var y = new Yard(60);
