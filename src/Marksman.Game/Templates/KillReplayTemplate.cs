@@ -26,7 +26,7 @@ public static class KillReplayTemplate
         panel.Add<UiRect>(r => r.Stretch());
         var title = Box(world, "kill_replay_title", panel, Top, new Vector2(0, -16), new Vector2(520, 50), Bar, pivot: new Vector2(0.5f, 1));
         Label(world, "kill_replay_title_text", title, "KILL REPLAY  -  drag to turn the view", Centre, Vector2.Zero, new Vector2(510, 44), 24);
-        var status = Label(world, "kill_replay_status", panel, "", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(1200, 40), 22).Get<UiText>()!;
+        var status = Label(world, "kill_replay_status", panel, "", new Vector2(0.5f, 0), new Vector2(0, 156), new Vector2(1200, 40), 22).Get<UiText>()!;
         status.Color = Gold;
         var bar = Box(world, "kill_replay_bar", panel, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(980, 84), Bar);
         var back = Button(world, "kill_replay_step_back", bar, "<", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(90, 64), ButtonColor, 30);
