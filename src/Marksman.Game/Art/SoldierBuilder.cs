@@ -98,15 +98,39 @@ public static class SoldierBuilder
                 mb.Box(new Vector3(0, 0.01f, 0), new Vector3(0.37f, 0.05f, 0.24f), dark);             // belt
                 mb.Box(new Vector3(-0.09f, 0.14f, 0.17f), new Vector3(0.1f, 0.1f, 0.05f), dark);      // pouches
                 mb.Box(new Vector3(0.09f, 0.14f, 0.17f), new Vector3(0.1f, 0.1f, 0.05f), dark);
+                mb.Box(new Vector3(0.05f, 0.14f, 0.17f), new Vector3(0.07f, 0.03f, 0.055f), ArtParts.Shade(dark, 0.8f)); // pouch flaps
+                mb.Box(new Vector3(-0.09f, 0.2f, 0.17f), new Vector3(0.1f, 0.02f, 0.055f), ArtParts.Shade(dark, 0.8f));
+                mb.Box(new Vector3(0.09f, 0.2f, 0.17f), new Vector3(0.1f, 0.02f, 0.055f), ArtParts.Shade(dark, 0.8f));
+                // webbing: shoulder straps over the vest down to the belt, pouches and a canteen on the belt
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float x = side * 0.12f;
+                    mb.Box(new Vector3(x, 0.405f, 0.0f), new Vector3(0.055f, 0.014f, 0.32f), dark);
+                    mb.Box(new Vector3(x, 0.27f, 0.165f), new Vector3(0.05f, 0.27f, 0.012f), dark);
+                    mb.Box(new Vector3(x, 0.27f, -0.145f), new Vector3(0.05f, 0.27f, 0.012f), dark);
+                    mb.Box(new Vector3(side * 0.17f, 0.0f, 0.07f), new Vector3(0.06f, 0.085f, 0.08f), dark);
+                }
+                mb.Box(new Vector3(0, 0.012f, 0.125f), new Vector3(0.06f, 0.035f, 0.01f), Palette.Steel);   // buckle
+                mb.Cylinder(new Vector3(0.14f, -0.07f, -0.13f), 0.045f, 0.12f, 6, ArtParts.Shade(u.Patch, 0.8f)); // canteen
                 mb.Box(new Vector3(0, 0.24f, -0.19f), new Vector3(0.28f, 0.3f, 0.1f), u.Patch);       // pack
+                mb.CylinderBetween(new Vector3(-0.15f, 0.43f, -0.19f), new Vector3(0.15f, 0.43f, -0.19f), 0.05f, 0.05f, 6, ArtParts.Shade(u.Patch, 1.15f)); // bedroll
+                mb.Box(new Vector3(0, 0.17f, -0.245f), new Vector3(0.2f, 0.12f, 0.02f), ArtParts.Shade(u.Patch, 0.85f)); // pack pocket
                 mb.Cylinder(new Vector3(0, 0.42f, 0), 0.055f, 0.12f, 6, skin);                        // neck
+                mb.Frustum(new Vector3(0, 0.4f, 0), 0.085f, 0.07f, 0.05f, 6, u.Cloth);                 // collar
                 Camouflage(mb, 0, u, 11f);
                 break;
             case Head:
                 mb.Sphere(new Vector3(0, 0.12f, 0.01f), 0.11f, 4, 7, skin);
                 mb.Box(new Vector3(0, 0.13f, 0.105f), new Vector3(0.13f, 0.035f, 0.03f), Palette.Rubber); // eyes
-                Span<Vector2> helmet = stackalloc Vector2[] { new(0.145f, 0.135f), new(0.14f, 0.19f), new(0.1f, 0.25f), new(0f, 0.275f) };
-                mb.Push(new Vector3(0, 0.005f, -0.005f)).Lathe(helmet, 8, u.Helmet, true, false).Pop();
+                mb.Box(new Vector3(0, 0.095f, 0.115f), new Vector3(0.03f, 0.045f, 0.03f), ArtParts.Shade(skin, 0.9f)); // nose
+                mb.Box(new Vector3(-0.108f, 0.11f, 0f), new Vector3(0.02f, 0.05f, 0.04f), skin);   // ears
+                mb.Box(new Vector3(0.108f, 0.11f, 0f), new Vector3(0.02f, 0.05f, 0.04f), skin);
+                // the helmet: a flared rim, its shell, the band round it and the chin strap
+                Span<Vector2> helmet = stackalloc Vector2[] { new(0.158f, 0.125f), new(0.148f, 0.14f), new(0.142f, 0.19f), new(0.115f, 0.24f), new(0.06f, 0.27f), new(0f, 0.278f) };
+                mb.Push(new Vector3(0, 0.005f, -0.005f)).Lathe(helmet, 10, u.Helmet, true, false).Pop();
+                mb.Cylinder(new Vector3(0, 0.16f, -0.005f), 0.147f, 0.022f, 10, ArtParts.Shade(u.Helmet, 0.7f), false);
+                for (int side = -1; side <= 1; side += 2)
+                    mb.Push(new Vector3(side * 0.1f, 0.07f, 0.02f), ArtParts.Roll(side * 20f)).Box(Vector3.Zero, new Vector3(0.012f, 0.12f, 0.02f), dark).Pop();
                 break;
             case ArmLeftUpper:
                 mb.Capsule(new Vector3(0, 0.04f, 0), new Vector3(0, -0.31f, 0), 0.065f, 6, u.Cloth);
@@ -123,7 +147,10 @@ public static class SoldierBuilder
                 break;
             case LegLeftLower:
                 mb.Capsule(new Vector3(0, 0.03f, 0), new Vector3(0, -0.39f, 0), 0.07f, 6, u.Cloth);
+                mb.Box(new Vector3(0, -0.02f, 0.07f), new Vector3(0.11f, 0.1f, 0.03f), dark);         // knee pad
                 mb.Box(new Vector3(0, -0.43f, 0.04f), new Vector3(0.12f, 0.1f, 0.25f), u.Boots);
+                mb.Box(new Vector3(0, -0.485f, 0.04f), new Vector3(0.126f, 0.025f, 0.26f), ArtParts.Shade(u.Boots, 0.6f)); // sole
+                mb.Box(new Vector3(0, -0.36f, 0.0f), new Vector3(0.13f, 0.06f, 0.15f), u.Boots);      // boot top
                 break;
             default:
                 throw new ArgumentException($"no mesh for limb {limb}");
@@ -145,14 +172,24 @@ public static class SoldierBuilder
     /// <summary>The soldiers' assault rifle, along +Z with its grip at the origin.</summary>
     public static Mesh SoldierRifleMesh() => MeshCache.Get("soldier/rifle", () =>
     {
-        var mb = new MeshBuilder(256);
+        var mb = new MeshBuilder(512);
         var metal = Palette.Gunmetal;
         mb.Box(new Vector3(0, 0.05f, 0.12f), new Vector3(0.05f, 0.08f, 0.34f), metal);               // receiver
-        mb.Box(new Vector3(0, 0.04f, -0.16f), new Vector3(0.045f, 0.09f, 0.24f), Palette.Wood);      // stock
+        mb.Box(new Vector3(0, 0.095f, 0.1f), new Vector3(0.04f, 0.012f, 0.26f), ArtParts.Shade(metal, 1.3f)); // top cover
+        WeaponParts.Slab(mb, [new(-0.3f, 0.085f), new(-0.3f, -0.03f), new(-0.04f, 0.02f), new(-0.04f, 0.08f)], 0.045f, Palette.Wood); // stock
+        mb.Box(new Vector3(0, 0.03f, -0.305f), new Vector3(0.048f, 0.12f, 0.012f), Palette.Rubber);  // butt plate
         mb.Box(new Vector3(0, 0.05f, 0.36f), new Vector3(0.055f, 0.06f, 0.16f), Palette.Wood);       // hand guard
-        mb.CylinderBetween(new Vector3(0, 0.06f, 0.4f), new Vector3(0, 0.06f, 0.62f), 0.012f, 0.012f, 5, metal);
-        mb.Push(new Vector3(0, -0.03f, 0.16f), ArtParts.Pitch(-20f)).Box(new Vector3(0, -0.05f, 0), new Vector3(0.035f, 0.14f, 0.06f), metal).Pop(); // magazine
-        mb.Box(new Vector3(0, -0.03f, 0f), new Vector3(0.035f, 0.08f, 0.04f), metal);                // grip
+        mb.CylinderBetween(new Vector3(0, 0.075f, 0.3f), new Vector3(0, 0.075f, 0.5f), 0.01f, 0.01f, 5, metal); // gas tube
+        mb.CylinderBetween(new Vector3(0, 0.06f, 0.4f), new Vector3(0, 0.06f, 0.62f), 0.012f, 0.012f, 6, metal);
+        mb.CylinderBetween(new Vector3(0, 0.06f, 0.58f), new Vector3(0, 0.06f, 0.62f), 0.016f, 0.016f, 6, Palette.Rubber); // flash hider
+        mb.Box(new Vector3(0, 0.1f, 0.5f), new Vector3(0.012f, 0.05f, 0.02f), metal);                // front sight
+        mb.Box(new Vector3(0, 0.11f, 0.0f), new Vector3(0.025f, 0.02f, 0.03f), metal);               // rear sight
+        // curved magazine in two pieces, then the grip and the trigger guard
+        mb.Push(new Vector3(0, 0.0f, 0.16f), ArtParts.Pitch(-12f)).Box(new Vector3(0, -0.03f, 0), new Vector3(0.035f, 0.08f, 0.06f), metal).Pop();
+        mb.Push(new Vector3(0, -0.06f, 0.18f), ArtParts.Pitch(-32f)).Box(new Vector3(0, -0.035f, 0), new Vector3(0.035f, 0.07f, 0.058f), metal).Pop();
+        mb.Push(new Vector3(0, 0.01f, 0f), ArtParts.Pitch(15f)).Box(new Vector3(0, -0.04f, 0), new Vector3(0.035f, 0.09f, 0.04f), metal).Pop(); // grip
+        WeaponParts.TriggerGuard(mb, 0.01f, 0.05f, metal);
+        mb.Box(new Vector3(-0.03f, 0.0f, 0.0f), new Vector3(0.006f, 0.02f, 0.6f), ArtParts.Shade(Palette.Olive, 0.7f)); // sling
         return mb.ToMesh("soldier/rifle");
     });
 

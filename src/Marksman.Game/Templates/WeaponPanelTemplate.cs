@@ -133,7 +133,10 @@ public static class WeaponPanelTemplate
             var holder = world.NewObject("preview_model_" + n, turntable);
             var model = WeaponViewBuilder.Build(world, GunModels.ModelOf(weapon), holder, firstPerson: false);
             // centre the gun on the turntable (its origin is at the grip)
-            model.Placement.LocalPosition = kind == Content.WeaponKind.rocket_launcher ? new Vector3(0, -0.12f, -0.1f) : new Vector3(0, -0.06f, -0.35f);
+            // the launcher with its warhead is the longest: a little smaller, so it turns inside the window
+            bool launcher = kind == Content.WeaponKind.rocket_launcher;
+            model.Placement.LocalPosition = launcher ? new Vector3(0, -0.1f, -0.24f) : new Vector3(0, -0.06f, -0.35f);
+            if (launcher) model.Placement.LocalScale = new Vector3(0.85f);
             SetLayer(holder, PreviewLayer);
             holder.Activate(false);
             models[n] = holder;
