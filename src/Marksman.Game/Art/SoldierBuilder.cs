@@ -105,9 +105,9 @@ public static class SoldierBuilder
                 for (int side = -1; side <= 1; side += 2)
                 {
                     float x = side * 0.12f;
-                    mb.Box(new Vector3(x, 0.405f, 0.0f), new Vector3(0.055f, 0.014f, 0.32f), dark);
-                    mb.Box(new Vector3(x, 0.27f, 0.165f), new Vector3(0.05f, 0.27f, 0.012f), dark);
-                    mb.Box(new Vector3(x, 0.27f, -0.145f), new Vector3(0.05f, 0.27f, 0.012f), dark);
+                    mb.Box(new Vector3(x, 0.405f, 0.0f), new Vector3(0.055f, 0.014f, 0.32f), u.Vest);
+                    mb.Box(new Vector3(x, 0.27f, 0.165f), new Vector3(0.05f, 0.27f, 0.012f), u.Vest);
+                    mb.Box(new Vector3(x, 0.27f, -0.145f), new Vector3(0.05f, 0.27f, 0.012f), u.Vest);
                     mb.Box(new Vector3(side * 0.17f, 0.0f, 0.07f), new Vector3(0.06f, 0.085f, 0.08f), dark);
                 }
                 mb.Box(new Vector3(0, 0.012f, 0.125f), new Vector3(0.06f, 0.035f, 0.01f), Palette.Steel);   // buckle
@@ -147,10 +147,9 @@ public static class SoldierBuilder
                 break;
             case LegLeftLower:
                 mb.Capsule(new Vector3(0, 0.03f, 0), new Vector3(0, -0.39f, 0), 0.07f, 6, u.Cloth);
-                mb.Box(new Vector3(0, -0.02f, 0.07f), new Vector3(0.11f, 0.1f, 0.03f), dark);         // knee pad
+                mb.Box(new Vector3(0, -0.02f, 0.07f), new Vector3(0.11f, 0.1f, 0.03f), u.Vest);       // knee pad
                 mb.Box(new Vector3(0, -0.43f, 0.04f), new Vector3(0.12f, 0.1f, 0.25f), u.Boots);
                 mb.Box(new Vector3(0, -0.485f, 0.04f), new Vector3(0.126f, 0.025f, 0.26f), ArtParts.Shade(u.Boots, 0.6f)); // sole
-                mb.Box(new Vector3(0, -0.36f, 0.0f), new Vector3(0.13f, 0.06f, 0.15f), u.Boots);      // boot top
                 break;
             default:
                 throw new ArgumentException($"no mesh for limb {limb}");
