@@ -28,6 +28,8 @@ public static class GameSetup
     public static void StartIn(World world, string scene)
     {
         if (scene != PreloadingScene) FrontEnd.FirstRun.ApplyForDirectStart(world.Store);
+        // the window opens its store after registering the game: the player's keys are read from it now
+        FrontEnd.ControlBindings.Install(world);
         world.Scenes.LoadNow(scene);
     }
 
@@ -50,5 +52,6 @@ public static class GameSetup
         AdsTestSceneBuilder.Register(world);
         ShopTestSceneBuilder.Register(world);
         MenuCheckSceneBuilder.Register(world);
+        FrontEnd.ControlBindings.Install(world);
     }
 }

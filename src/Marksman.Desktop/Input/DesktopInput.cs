@@ -20,7 +20,8 @@ internal sealed class DesktopInput : IDisposable
     readonly TouchInput input;
     readonly RawMouseButtons? raw;
     readonly List<MouseButtonEvent> buttonEvents = new();
-    readonly bool[] rawDown = new bool[2], padHeld = new bool[KeyBindings.All.Length];
+    readonly bool[] rawDown = new bool[2];
+    bool[] padHeld = [];
     readonly int[] upFrames = new int[2];
     bool captured;
 
@@ -138,37 +139,42 @@ internal sealed class DesktopInput : IDisposable
 
     void FeedKeys()
     {
-        var all = KeyBindings.All;
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        var table = input.Bindings;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            var k = (KeyboardKey)code;
             if (k == KeyBindings.Fullscreen) FullscreenRequested = true;
             if (k == KeyBindings.FreePointer && captured) input.WantsPointerCaptured = false;
-            for (int i = 0; i < all.Length; i++)
-                if (Array.IndexOf(all[i].Keys, k) >= 0) input.PressButton(all[i].Button);
+            input.ReportKey(code);
+            if (table == null) continue;
+            for (int i = 0; i < table.Count; i++)
+                if (Array.IndexOf(table.KeysAt(i), code) >= 0) input.PressButton(table.ActionAt(i));
         }
+        if (table == null) return;
+        if (padHeld.Length != table.Count) padHeld = new bool[table.Count];
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
-        for (int i = 0; i < all.Length; i++)
+        for (int i = 0; i < table.Count; i++)
         {
-            var b = all[i];
-            bool padDown = pad && PadDown(b);
-            if (padDown && !padHeld[i]) input.PressButton(b.Button);
+            var action = table.ActionAt(i);
+            bool padDown = pad && PadDown(action, table.PadAt(i));
+            if (padDown && !padHeld[i]) input.PressButton(action);
             padHeld[i] = padDown;
-            input.SetButton(b.Button, padDown || AnyKeyDown(b.Keys));
+            input.SetButton(action, padDown || AnyKeyDown(table.KeysAt(i)));
         }
     }
 
-    static bool PadDown(in KeyBindings.Binding b)
+    static bool PadDown(string action, int[] buttons)
     {
-        foreach (var p in b.Pad) if (Raylib.IsGamepadButtonDown(Gamepad, p)) return true;
+        foreach (var p in buttons) if (Raylib.IsGamepadButtonDown(Gamepad, (GamepadButton)p)) return true;
         // the analogue triggers count as their buttons when pulled a third of the way
-        if (b.Button == InputButtons.Fire) return Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > 0.3f;
-        if (b.Button == InputButtons.Zoom) return Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) > 0.3f;
+        if (action == InputButtons.Fire) return Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) > 0.3f;
+        if (action == InputButtons.Zoom) return Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) > 0.3f;
         return false;
     }
 
-    static bool AnyKeyDown(KeyboardKey[] keys)
+    static bool AnyKeyDown(int[] keys)
     {
-        foreach (var k in keys) if (Raylib.IsKeyDown(k)) return true;
+        foreach (var k in keys) if (Raylib.IsKeyDown((KeyboardKey)k)) return true;
         return false;
     }
 

@@ -29,6 +29,7 @@ public sealed class TouchInput : IEngineSystem
     readonly World world;
     Vector2 pendingPointerDelta;
     float pendingScroll;
+    int pendingKey;
 
     public TouchInput(World world) => this.world = world;
 
@@ -51,6 +52,17 @@ public sealed class TouchInput : IEngineSystem
     /// <summary>True while the feeder holds the pointer captured. Then the mouse feeds no fingers: its left
     /// and right buttons press <see cref="InputButtons.Primary"/> and <see cref="InputButtons.Secondary"/>.</summary>
     public bool PointerCaptured { get; private set; }
+
+    /// <summary>Which keys press which named button; the desktop reads it every frame, the game's
+    /// controls page changes it. Null until the game installs one.</summary>
+    public KeyBindingTable? Bindings { get; set; }
+
+    /// <summary>The code (<see cref="KeyCodes"/>) of the last key pressed before this frame, or
+    /// <see cref="KeyCodes.None"/>: what the controls page takes as a new key.</summary>
+    public int KeyPressed { get; private set; }
+
+    /// <summary>The feeder reports a key press (its code) as it happens.</summary>
+    public void ReportKey(int code) => pendingKey = code;
 
     // ---- feeding (between frames) ----
 
@@ -120,6 +132,7 @@ public sealed class TouchInput : IEngineSystem
         foreach (var id in scratch)
             if (Latch(id, fingers[id]) is { } t) touches.Add(t);
         Scroll = pendingScroll; pendingScroll = 0f;
+        KeyPressed = pendingKey; pendingKey = KeyCodes.None;
         PointerDelta = pendingPointerDelta; pendingPointerDelta = Vector2.Zero;
         buttonsPressed.Clear();
         foreach (var b in pendingPress) buttonsPressed.Add(b);

@@ -6,7 +6,7 @@ namespace Marksman.Game.Scenes;
 /// presses a frame apart. "menu_check_weapons" opens the weapon panel from a level button,
 /// "menu_check_store" goes on to the store, "menu_check_nec" tries to buy a weapon without coins,
 /// "menu_check_home_weapons" opens the weapon panel from home, "menu_check_upgrade" its upgrade view, "menu_check_settings"
-/// the settings with the subtitles turned off, "menu_check_career" the career page.</summary>
+/// the settings with the subtitles turned off, "menu_check_career" the career page, "menu_check_controls" the controls page.</summary>
 public static class MenuCheckSceneBuilder
 {
     public const string Scene = "menu_check";
@@ -20,6 +20,7 @@ public static class MenuCheckSceneBuilder
         (Scene + "_upgrade", ["weapons_btn", "weapon_1_upgrade_btn"]),
         (Scene + "_settings", ["settings_btn", "subtitles_off_btn"]),
         (Scene + "_career", ["career_btn"]),
+        (Scene + "_controls", ["settings_btn", "controls_btn"]),
     };
 
     public static void Register(World world)

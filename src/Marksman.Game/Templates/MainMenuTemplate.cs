@@ -306,6 +306,8 @@ public static class MainMenuTemplate
         privacy.Click.Add(menu, nameof(main_menu_1.privacy));
         var back = Button(world, "settings_back_btn", box, "BACK", Bottom, new Vector2(150, 30), new Vector2(200, 64), GoColor, 28, sprite: "rounded").OnKeys(InputButtons.Back);
         back.Click.Add(menu, nameof(main_menu_1.back_of_setting_pressed));
+        // last on the settings panel, so it covers the whole of it while open
+        ControlsPageTemplate.Build(world, panel, box);
         panel.Activate(false);
         return panel;
     }
