@@ -280,25 +280,26 @@ public static class MainMenuTemplate
     {
         var panel = Stretch(world, "setting_menu_panel", root, Dim);
         panel.Get<UiRect>()!.BlocksTouches = true;
-        var box = Box(world, "settings_box", panel, Centre, Vector2.Zero, new Vector2(640, 660), PanelColor);
+        // eight rows 62 apart between the title and the bottom buttons
+        var box = Box(world, "settings_box", panel, Centre, Vector2.Zero, new Vector2(640, 700), PanelColor);
         Label(world, "settings_title", box, "SETTINGS", Top, new Vector2(0, -28), new Vector2(500, 56), 44);
 
         var store = world.Store;
-        var music = SettingRow(world, box, "music", "MUSIC", 214, store.ReadString(ProgressKeys.Music) != "yes", out var musicOn, out var musicOff);
+        var music = SettingRow(world, box, "music", "MUSIC", 240, store.ReadString(ProgressKeys.Music) != "yes", out var musicOn, out var musicOff);
         musicOn.Click.Add(() => menu.music_clicked_on(music));
         musicOff.Click.Add(() => menu.music_clicked_off(music));
-        var sound = SettingRow(world, box, "sound", "SOUND", 150, store.ReadString(ProgressKeys.Sound) != "yes", out var soundOn, out var soundOff);
+        var sound = SettingRow(world, box, "sound", "SOUND", 178, store.ReadString(ProgressKeys.Sound) != "yes", out var soundOn, out var soundOff);
         soundOn.Click.Add(() => menu.sound_clicked_on(sound));
         soundOff.Click.Add(() => menu.sound_clicked_off(sound));
-        var subtitles = SettingRow(world, box, "subtitles", "SUBTITLES", 86, SubtitleSetting.IsOn(store), out var subtitlesOn, out var subtitlesOff);
+        var subtitles = SettingRow(world, box, "subtitles", "SUBTITLES", 116, SubtitleSetting.IsOn(store), out var subtitlesOn, out var subtitlesOff);
         Texts.Bind(box.Child("subtitles_caption")!, "settings_subtitles");
         var subtitleSwitch = subtitles.Owner.Add<subtitle_switch>(s => { s.icon = subtitles; s.on_tint = main_menu_1.OnTint; s.off_tint = main_menu_1.OffTint; });
         subtitlesOn.Click.Add(subtitleSwitch, nameof(subtitle_switch.subtitles_on));
         subtitlesOff.Click.Add(subtitleSwitch, nameof(subtitle_switch.subtitles_off));
-        SettingsExtras.Wire(world, box, music, sound, musicOn, musicOff, soundOn, soundOff, 22);
+        SettingsExtras.Wire(world, box, music, sound, musicOn, musicOff, soundOn, soundOff, 54);
         // the look rows: sensitivity, invert and the control scheme, as in the pause panel
-        LookSettingsRows.Build(world, box, 0, -42, 64);
-        var shadows = SettingRow(world, box, "shadows", "SHADOWS", -234, GraphicsSettings.Shadows(store), out var shadowsOn, out var shadowsOff);
+        LookSettingsRows.Build(world, box, 0, -8, 62);
+        var shadows = SettingRow(world, box, "shadows", "SHADOWS", -194, GraphicsSettings.Shadows(store), out var shadowsOn, out var shadowsOff);
         shadowsOn.Click.Add(() => { GraphicsSettings.SetShadows(store, true); shadows.Color = main_menu_1.OnTint; });
         shadowsOff.Click.Add(() => { GraphicsSettings.SetShadows(store, false); shadows.Color = main_menu_1.OffTint; });
 
