@@ -193,8 +193,11 @@ public sealed class autoplay_bot : Component
         // a person keeps to the enemy he is after while he still sees him (and loses him the moment he is out of sight)
         if (human != null) { if (target == null || !IsAlive(target) || !Seen(target, eye, cam)) PickTarget(eye); }
         else if (--retarget <= 0 || target == null || !IsAlive(target)) PickTarget(eye);
+        // the reaction clock runs on every frame, also the ones a zoom takes, so a target given up and taken
+        // again during a zoom is waited for afresh
+        bool reacted = human == null || human.Reacted(target, Time.DeltaTime);
         if (zoomStep > 0) { Zoom(); return; }
-        if (human != null && !human.Reacted(target, Time.DeltaTime))
+        if (!reacted)
         {
             if (target == null) Search(cam); else LiftLook();
             return;
