@@ -15,6 +15,9 @@ public static class EnvironmentPlanner
     /// <summary>Soldiers' points stay within this distance of the centre.</summary>
     public const float BattlefieldRadius = 44f;
     public const float IslandRadius = 58f;
+    /// <summary>No tall trees nearer the middle than this outside the battlefield on land: the loops fly at
+    /// 64 to 78 m and look in from there.</summary>
+    public const float TreeFreeRing = 96f;
     public const float WaterLevel = 0f;
 
     /// <summary>How far the look turns each way from the gunner's seat (out of the craft's right side): x the
@@ -469,8 +472,11 @@ public static class EnvironmentPlanner
             for (int i = 0; i < trees.inside; i++)
                 Decorate(trees.kind, 6f, BattlefieldRadius, 2.5f, rnd.Range(0f, 360f), new Vector3(1.2f, rnd.Range(6f, 10f), 1.2f));
             float outMax = level.HasWater ? IslandRadius - 4f : 140f;
+            // on land the craft looks in across the ring its loop flies: tall trees there fill the view with
+            // their crowns, so the woods start beyond it
+            float outMin = level.HasWater ? BattlefieldRadius + 6f : TreeFreeRing;
             for (int i = 0; i < trees.outside; i++)
-                Decorate(trees.kind, BattlefieldRadius + 6f, outMax, 2f, rnd.Range(0f, 360f), new Vector3(1.2f, rnd.Range(6f, 12f), 1.2f));
+                Decorate(trees.kind, outMin, outMax, 2f, rnd.Range(0f, 360f), new Vector3(1.2f, rnd.Range(6f, 12f), 1.2f));
             int rocks = theme switch { EnvironmentTheme.Desert or EnvironmentTheme.Night => 26, EnvironmentTheme.Snow => 18, EnvironmentTheme.City => 0, _ => 12 };
             for (int i = 0; i < rocks; i++)
             {
