@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using Marksman.Desktop.Input;
 
 namespace Marksman.Desktop;
 
@@ -21,31 +22,29 @@ internal static class DisplayProbe
         return $"no display (neither DISPLAY nor WAYLAND_DISPLAY is set); {Advice}";
     }
 
-    static unsafe string? XServerProblem(string display)
+    static string? XServerProblem(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+        // asked first, so a missing library is a message rather than the bindings' exception; it stays loaded:
+        // the window library uses it next, and unloading Xlib can leave its thread clean-up pointing at nothing
+        if (!NativeLibrary.TryLoad("libX11.so.6", out _))
             return $"the X11 library (libX11.so.6) is not installed, and the window needs it to reach the display {display}";
-        // the library stays loaded: the window library uses it next, and unloading Xlib after use can leave
-        // its thread clean-up pointing at code that is gone
-        var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-        var connection = open(null); // null: the display DISPLAY names
-        if (connection == IntPtr.Zero)
+        var connection = X11Native.XOpenDisplay(null!); // null: the display DISPLAY names
+        if (connection == 0)
             return $"cannot open the display {display}: no X server answers there, or it refuses us (DISPLAY may be left over from another session); {Advice}";
         // kept open until the window has its own: an X server whose last client leaves starts over, and a
         // window opened while it does fails (xvfb-run, where the game is the only client)
         heldDisplay = connection;
-        closeDisplay = (IntPtr)(delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
         return null;
     }
 
-    static IntPtr heldDisplay, closeDisplay;
+    static nint heldDisplay;
 
     /// <summary>Lets go of the probe's connection, once the window is open (or could not be).</summary>
-    public static unsafe void Release()
+    public static void Release()
     {
-        if (heldDisplay == IntPtr.Zero) return;
-        ((delegate* unmanaged<IntPtr, int>)closeDisplay)(heldDisplay);
-        heldDisplay = IntPtr.Zero;
+        if (heldDisplay == 0) return;
+        X11Native.XCloseDisplay(heldDisplay);
+        heldDisplay = 0;
     }
 
     static string WaylandProblem(string name)
