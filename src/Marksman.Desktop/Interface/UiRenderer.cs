@@ -76,6 +76,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var color = img.Color;
         var button = rect.Owner.Get<UiButton>();
         if (button != null && button.IsActiveAndEnabled) color *= button.Tint;
+        color = color with { A = color.A * rect.TotalOpacity };
         if (color.A <= 0f) return;
         var sr = rect.ScreenRect;
         if (sr.Width <= 0 || sr.Height <= 0) return;
@@ -212,7 +213,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             TextAlign.BottomLeft => (0, 2), TextAlign.Bottom => (1, 2), _ => (2, 2),
         };
         float y = v == 0 ? dst.Y : v == 1 ? dst.Y + (dst.Height - blockH) * 0.5f : dst.Y + dst.Height - blockH;
-        var col = ToColor(text.Color);
+        var col = ToColor(text.Color with { A = text.Color.A * rect.TotalOpacity });
+        if (col.A == 0) return;
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(col.A * 0.6f));
         float off = MathF.Max(1f, size * 0.06f);
         for (int i = 0; i < layout.Lines.Length; i++)

@@ -24,6 +24,9 @@ public sealed class UiRect : Component
     public Vector2 Size { get; set; } = new(100, 100);
     /// <summary>Whether touches stop at this control (buttons, sliders, opaque panels).</summary>
     public bool BlocksTouches { get; set; }
+    /// <summary>How opaque the control and everything inside it is drawn (0 .. 1); touches are not affected.</summary>
+    public float Opacity { get => opacity; set => opacity = Math.Clamp(value, 0f, 1f); }
+    float opacity = 1f;
 
     /// <summary>Fills the parent.</summary>
     public UiRect Stretch()
@@ -94,6 +97,18 @@ public sealed class UiRect : Component
         {
             var ls = Placement.LocalScale;
             return InheritedScale * new Vector2(ls.X, ls.Y);
+        }
+    }
+
+    /// <summary>Own opacity times that of every enclosing control up to the canvas.</summary>
+    public float TotalOpacity
+    {
+        get
+        {
+            float a = opacity;
+            for (var p = Owner.Parent; p != null && p.Get<UiCanvas>() == null; p = p.Parent)
+                if (p.Get<UiRect>() is { } r) a *= r.opacity;
+            return a;
         }
     }
 }

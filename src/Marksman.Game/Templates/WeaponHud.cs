@@ -47,6 +47,12 @@ public sealed class WeaponHud
         hud.Ring = BuildRing(world, canvas);
         hud.HitMarker = BuildHitMarker(world, canvas);
         hud.Ammo = BuildAmmo(world, canvas, rig.Holder);
+        canvas.Add<touch_controls_fade>(f =>
+        {
+            f.controls = [Rect(hud.FireButton), Rect(hud.ZoomButton), Rect(hud.ZoomInButton), Rect(hud.ZoomOutButton),
+                Rect(hud.ReloadButton), Rect(hud.SwitchButton), hud.Ring.Get<UiRect>()!];
+            f.finger_hint = hud.Ring.Owner.FindDescendant("hint")?.Get<UiRect>();
+        });
 
         var hs = world.NewObject("head_shot", canvas);
         hs.Add<UiRect>(r => r.At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(400, 60)));
@@ -56,6 +62,8 @@ public sealed class WeaponHud
         hud.HeadShot = hs;
         return hud;
     }
+
+    static UiRect Rect(SceneObject o) => o.Get<UiRect>()!;
 
     static SceneObject BuildCrosshair(World world, SceneObject canvas)
     {

@@ -112,4 +112,23 @@ public class PointerCaptureTests
         host.KeyTap(InputButtons.Swap).Step();
         Assert.NotSame(before, holder.CurrentGun);
     }
+
+    [Fact]
+    public void Finger_only_buttons_fade_while_the_mouse_is_captured_and_come_back_when_it_is_free()
+    {
+        using var host = LevelFixture.Playing(1, Store(ControlScheme.MouseLook));
+        float Opacity(string name) => host.World.FindObject(name)!.Get<UiRect>()!.TotalOpacity;
+        host.World.Input.SetPointerCaptured(true);
+        host.StepSeconds(0.5f);
+        foreach (var name in new[] { "fire_button", "zoom_button", "zoom_in_button", "zoom_out_button", "reload_button", "switch_button", "zoom_ring" })
+            Assert.Equal(touch_controls_fade.FadedOpacity, Opacity(name), 3);
+        Assert.Equal(0f, host.World.FindObject("zoom_ring")!.FindDescendant("hint")!.Get<UiRect>()!.TotalOpacity);
+        Assert.Equal(1f, Opacity("medi_kit_btn"));   // the items' counts stay readable
+
+        // Escape frees the pointer: every button is there again, and a tap still works
+        host.World.Input.SetPointerCaptured(false);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, Opacity("fire_button"));
+        Assert.Equal(1f, host.World.FindObject("zoom_ring")!.FindDescendant("hint")!.Get<UiRect>()!.TotalOpacity);
+    }
 }
