@@ -14,6 +14,9 @@ public sealed class HostOptions
     /// <summary>Registers scenes, templates and systems (the game's own set-up).</summary>
     public Action<World>? Setup { get; init; }
     public bool EchoLog { get; init; }
+    /// <summary>A cache folder to keep baked and synthesised things in; null keeps nothing, so every run
+    /// builds everything (tests stay independent of what an earlier run left).</summary>
+    public string? CacheFolder { get; init; }
 }
 
 /// <summary>Runs the world without a window at a fixed frame time, for tests and benchmarks: load a
@@ -30,6 +33,7 @@ public sealed partial class HeadlessHost : IDisposable
         World = new World(options.Seed, options.Store, options.Platform);
         World.Log.EchoToConsole = options.EchoLog;
         if (options.Store == null && options.StorePath != null) World.Store = ProgressStores.Open(options.StorePath, World.Log);
+        if (options.CacheFolder != null) World.Cache = CacheStore.Open(options.CacheFolder, World.Log);
         options.Setup?.Invoke(World);
     }
 
