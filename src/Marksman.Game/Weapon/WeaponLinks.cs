@@ -14,6 +14,10 @@ static class WeaponLinks
     /// <summary>The HUD's play state allows look, zoom watch and fire (0: playing).</summary>
     public static bool Playing(World world) => InGameGUI.Mode == InGameGUI.Playing;
 
+    /// <summary>Playing and the level not yet over. The play state lasts a moment past the end, with the
+    /// end's ad or panel on top: keys and the captured mouse do not pass through them as touches cannot.</summary>
+    public static bool InPlay(World world) => Playing(world) && !game_data.is_game_end;
+
     public static int ClipSizeLevel(World world) => game_data.Instance.ist_clip_size;
     public static int ZoomLevel(World world) => game_data.Instance.zoom;
     /// <summary>The gun of the selected weapon: weapon numbers start at 1 (0 also means weapon 1), the

@@ -35,7 +35,7 @@ public sealed class pointer_controls : Component
     protected override void OnFrame()
     {
         var keys = World.Input;
-        bool playing = WeaponLinks.Playing(World);
+        bool playing = WeaponLinks.InPlay(World);
         WantsCapture = playing && MouseLook.scheme == ControlScheme.MouseLook && ViewIsClear();
         Capture(keys);
         if (!playing) { scopeHeld = false; return; }

@@ -21,7 +21,7 @@ public sealed class weapon_keys : Component
 
     protected override void OnFrame()
     {
-        if (!WeaponLinks.Playing(World)) return;
+        if (!WeaponLinks.InPlay(World)) return;
         var keys = World.Input;
         if (keys.IsButtonDown(InputButtons.Fire)) input?.shoot_pressed();
         if (keys.WasButtonPressed(InputButtons.Zoom)) input?.zoom_pressed();

@@ -131,4 +131,21 @@ public class PointerCaptureTests
         Assert.Equal(1f, Opacity("fire_button"));
         Assert.Equal(1f, host.World.FindObject("zoom_ring")!.FindDescendant("hint")!.Get<UiRect>()!.TotalOpacity);
     }
+
+    [Theory]
+    [InlineData("fire")]
+    [InlineData(InputButtons.Primary)]
+    public void Neither_the_fire_key_nor_the_captured_mouse_fires_once_the_level_is_over(string button)
+    {
+        using var host = LevelFixture.Playing(1, Store(ControlScheme.MouseLook));
+        host.World.Input.SetPointerCaptured(true);
+        var gun = host.FindByTag(LevelTags.Player)!.Get<GunHanddle>()!.CurrentGun!;
+        int rounds = gun.AmmoIn;
+        // the end's ad or panel comes up at once while the play state lasts a moment longer
+        host.Hud().game_is_ended(true);
+        host.Key(button, true).Step(20);
+        host.Key(button, false).Step();
+        Assert.Equal(InGameGUI.Playing, InGameGUI.Mode);
+        Assert.Equal(rounds, gun.AmmoIn);
+    }
 }
