@@ -134,6 +134,7 @@ public sealed class Placement
 
     internal void Touch()
     {
+        owner.World.PlacementEdits++;
         if (dirty) { Version++; return; }
         dirty = true;
         Version++;

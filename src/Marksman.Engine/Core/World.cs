@@ -61,6 +61,10 @@ public sealed partial class World : IDisposable
     public void MakeCurrent() => current = this;
 
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Counts every change of a placement in this world, so a system that follows placements can
+    /// tell in one comparison that nothing has moved since it last looked.</summary>
+    internal int PlacementEdits;
     public int ComponentCount { get; private set; }
 
     public T AddSystem<T>(T system) where T : IEngineSystem { systems.Add(system); return system; }

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     readonly List<RigidBodyShape> shapeScratch = new();
     readonly List<RigidBody> massScratch = new();
     int nextId = 1;
+    int syncedEdits = -1;  // the world's placement edits when the bodies last followed their objects
     bool anyQueued, busy;
 
     public PhysicsWorld(World world)
@@ -324,6 +325,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Moves bodies and static colliders whose objects were moved since the simulation last saw them.</summary>
     void SyncMoved(bool includeUnmoved)
     {
+        syncedEdits = world.PlacementEdits;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -331,9 +333,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             if (pl.Version != b.SeenVersion)
             {
                 b.SeenVersion = pl.Version;
-                var jb = b.Body!;
-                jb.Position = pl.Position.ToJ();
-                jb.Orientation = pl.Rotation.ToJ();
+                SetPose(b.Body!, pl);
             }
             if (b.ChildColliders == 0) continue;
             // colliders on child objects are animated relative to the body (a turret, a hit box)
@@ -362,11 +362,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             var pl = c.PlacementRef!;
             if (pl.Version == c.SeenVersion) continue;
             c.SeenVersion = pl.Version;
-            var jb = c.OwnBody!;
-            jb.Position = pl.Position.ToJ();
-            jb.Orientation = pl.Rotation.ToJ();
+            SetPose(c.OwnBody!, pl);
             if (!c.IsFollower) { c.IsFollower = true; followers.Add(c); }
         }
+    }
+
+    /// <summary>Moves a body to its object's pose. Each change of position or orientation makes the library
+    /// refresh the body's bounds and contacts, so only the parts that changed are set (a walking soldier's
+    /// hit boxes mostly move without turning).</summary>
+    static void SetPose(JBody jb, Placement pl)
+    {
+        var position = pl.Position.ToJ();
+        if (jb.Position != position) jb.Position = position;
+        var orientation = pl.Rotation.ToJ();
+        if (jb.Orientation != orientation) jb.Orientation = orientation;
     }
 
     void WriteBack()
@@ -405,7 +414,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     void PrepareQuery()
     {
         Flush();
-        if (!busy) SyncMoved(includeUnmoved: false);
+        if (!busy && world.PlacementEdits != syncedEdits) SyncMoved(includeUnmoved: false);
     }
 
     void IEngineSystem.ObjectDestroyed(SceneObject o) => Flush();
