@@ -320,6 +320,13 @@ public static class MainMenuTemplate
         var icon = Icon(world, name + "_icon", box, "circle", Centre, new Vector2(-30, y), new Vector2(46, 46), on ? main_menu_1.OnTint : main_menu_1.OffTint).Get<UiImage>()!;
         onBtn = Button(world, name + "_on_btn", box, "ON", Centre, new Vector2(70, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
         offBtn = Button(world, name + "_off_btn", box, "OFF", Centre, new Vector2(195, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
+        // the icon's tint is what every switch of the row sets, so the buttons follow it
+        UiImage?[] pair = [onBtn.Owner.Get<UiImage>(), offBtn.Owner.Get<UiImage>()];
+        icon.Owner.Add<choice_highlight>(h =>
+        {
+            h.buttons = pair;
+            h.chosen = () => icon.Color == main_menu_1.OnTint ? 0 : 1;
+        });
         return icon;
     }
 

@@ -26,6 +26,8 @@ public static class SettingsExtras
         Label(world, "language_caption", box, "LANGUAGE", Centre, new Vector2(-150, languageY), new Vector2(200, 50), 32, TextAlign.Left);
         var table = TextTable.Shared(world.Log);
         float x = 70;
+        var numbers = new List<int>();
+        var buttons = new List<UiImage?>();
         foreach (int n in table.Languages)
         {
             int number = n;
@@ -33,7 +35,14 @@ public static class SettingsExtras
                 new Vector2(120, 60), ButtonColor, 24, sprite: "rounded");
             var choice = b.Owner.Add<language_button>(l => l.language = number);
             b.Click.Add(choice, nameof(language_button.pressed));
+            numbers.Add(number);
+            buttons.Add(b.Owner.Get<UiImage>());
             x += 125;
         }
+        box.Add<choice_highlight>(h =>
+        {
+            h.buttons = buttons.ToArray();
+            h.chosen = () => numbers.IndexOf(language_changer.language_number);
+        });
     }
 }

@@ -158,6 +158,26 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Each_row_shows_its_chosen_button_from_the_store_and_after_a_press()
+    {
+        var store = FrontEndFixture.Unlocked(1);
+        store.WriteString(ProgressKeys.Sound, "yes");   // sound off since an earlier run
+        using var host = FrontEndFixture.Menu(store);
+        Assert.True(host.Tap("settings_btn"));
+        host.Step();
+        bool Chosen(string name) => host.FindObject(name)!.Get<UiImage>()!.Color == look_settings_panel.Chosen;
+        Assert.True(Chosen("music_on_btn") && !Chosen("music_off_btn"));
+        Assert.True(Chosen("sound_off_btn") && !Chosen("sound_on_btn"));
+        Assert.True(Chosen("language_btn_1") && !Chosen("language_btn_5"));
+
+        Assert.True(host.Tap("music_off_btn"));
+        Assert.True(host.Tap("language_btn_5"));
+        host.Step();
+        Assert.True(Chosen("music_off_btn") && !Chosen("music_on_btn"));
+        Assert.True(Chosen("language_btn_5") && !Chosen("language_btn_1"));
+    }
+
+    [Fact]
     public void The_shadows_switch_is_stored_and_shown()
     {
         using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1));
