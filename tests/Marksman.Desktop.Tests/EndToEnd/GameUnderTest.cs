@@ -181,7 +181,12 @@ public sealed class GameUnderTest : IDisposable
     }
 
     /// <summary>An integer key of the store, read through a read-only connection; null when absent.</summary>
-    public int? StoreInt(string key)
+    public int? StoreInt(string key) => StoreValue(key) is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : null;
+
+    /// <summary>A key of the store as text; null when absent.</summary>
+    public string? StoreText(string key) => StoreValue(key) is { } v ? Convert.ToString(v, CultureInfo.InvariantCulture) : null;
+
+    object? StoreValue(string key)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = StorePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
         using var db = new SqliteConnection(cs);
@@ -190,7 +195,7 @@ public sealed class GameUnderTest : IDisposable
         cmd.CommandText = "SELECT value FROM progress WHERE key = $key";
         cmd.Parameters.AddWithValue("$key", key);
         var v = cmd.ExecuteScalar();
-        return v == null || v is DBNull ? null : Convert.ToInt32(v, CultureInfo.InvariantCulture);
+        return v is DBNull ? null : v;
     }
 
     public void Dispose()
