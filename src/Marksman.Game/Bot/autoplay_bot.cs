@@ -16,7 +16,7 @@ namespace Marksman.Game.Bot;
 /// aim that strays.</summary>
 public sealed class autoplay_bot : Component
 {
-    public const int LookFinger = 7, FireFinger = 8, StartFinger = 9, ZoomFinger = 10, SupplyFinger = 11;
+    public const int LookFinger = 7, FireFinger = 8, StartFinger = 9, ZoomFinger = 10, SupplyFinger = 11, RocketFinger = 12;
     /// <summary>Health at or below which the bot taps the medic kit.</summary>
     public const int MedicAtHealth = 40;
     /// <summary>Health at or below which the bot calls an air strike on a crowd of <see cref="AirStrikeCrowd"/>
@@ -26,6 +26,8 @@ public sealed class autoplay_bot : Component
     public const int VehicleStrikeAtHealth = 85;
     /// <summary>A soldier seen firing counts as this much nearer when the bot picks whom to shoot.</summary>
     public const float ShooterWeight = 0.5f;
+    /// <summary>A helicopter or an armoured car counts as this much nearer while a rocket is left for it.</summary>
+    public const float HeavyWeight = 0.2f;
     /// <summary>Most pixels the look finger moves in one frame.</summary>
     public const float MaxDragPerFrame = 60f;
     /// <summary>Enemies farther than this are shot through the scope.</summary>
@@ -57,6 +59,8 @@ public sealed class autoplay_bot : Component
     public int zoom_taps, ring_drags;
     /// <summary>Taps on the medic kit and air strike buttons (for tests).</summary>
     public int medic_taps, air_strike_taps;
+    /// <summary>Taps on the rocket button (for tests).</summary>
+    public int rocket_taps;
     /// <summary>The enemy the bot is after, if any (for tests).</summary>
     public SceneObject? Target => target;
     /// <summary>Frames in which the bot moved its hands for the enemy it is after (for tests).</summary>
@@ -66,7 +70,7 @@ public sealed class autoplay_bot : Component
     BoxCollider? aimBox;
     int retarget, fireCooldown, startTries, onTargetFrames, skipFrames, zoomStep, zoomWait;
     int supplyWait;
-    bool lookDown, fireDown, startDown, zoomButtonDown, supplyDown, golden;
+    bool lookDown, fireDown, startDown, zoomButtonDown, supplyDown, rocketDown, golden;
     Vector2 lookPos;
     Vector3 lastRel;
     bool lastAimValid;
@@ -79,7 +83,8 @@ public sealed class autoplay_bot : Component
     static readonly float[] SearchPitches = [-3f, -22f, 10f];
 
     // the controls, found once: they are shown and hidden, never rebuilt, during a run
-    SceneObject? startButton, fireButton, zoomButton, ring, medicButton, airButton;
+    SceneObject? startButton, fireButton, zoomButton, ring, medicButton, airButton, rocketButton;
+    WeaponLauncher? launcher;
     radial_slider_zoom? ringControl;
     turnred? crosshair, scope;
     InGameGUI? hud;
@@ -110,6 +115,8 @@ public sealed class autoplay_bot : Component
                 case "scope": scope ??= o.Get<turnred>(); break;
                 case "medi_kit_btn": medicButton ??= o; break;
                 case "air_strike_btn": airButton ??= o; break;
+                case "rocket_kit_btn": rocketButton ??= o; break;
+                case "rocket_launcher": launcher ??= o.Get<WeaponLauncher>(); break;
             }
         }
         hud = FindByTag(LevelTags.Hud)?.Get<InGameGUI>();
@@ -127,6 +134,7 @@ public sealed class autoplay_bot : Component
         if (fireDown) { input.ReleaseFinger(FireFinger); fireDown = false; }
         if (zoomButtonDown) { input.ReleaseFinger(ZoomFinger); zoomButtonDown = false; }
         if (supplyDown) { input.ReleaseFinger(SupplyFinger); supplyDown = false; }
+        if (rocketDown) { input.ReleaseFinger(RocketFinger); rocketDown = false; }
         if (EnemyLinks.is_golden_bullet) golden = true;
 
         if (hud != null && hud.IsGameEnded && Result == null)
@@ -159,7 +167,7 @@ public sealed class autoplay_bot : Component
         int heavy = World.Tags.FindAll(EnemyLinks.HeavyEnemyTag).Count;
         // a person hears a helicopter or an armoured car coming and calls the strike on it before it wears
         // him down; the last strike he keeps for one, unless nearly dead
-        if (human != null && heavy > 0 && health <= VehicleStrikeAtHealth) { if (Tap(airButton)) air_strike_taps++; return; }
+        if (human != null && heavy > 0 && RocketsLeft == 0 && health <= VehicleStrikeAtHealth) { if (Tap(airButton)) air_strike_taps++; return; }
         if (health > AirStrikeAtHealth || human != null && hud.AirStrikes <= 1 && health > AirStrikeLastHealth) return;
         // a vehicle counts for a crowd on its own: the strike breaks it at once, the rifle takes long
         int soldiers = World.Tags.FindAll(LevelTags.EnemySoldier).Count + AirStrikeCrowd * heavy;
@@ -191,7 +199,13 @@ public sealed class autoplay_bot : Component
         var eye = cam.Placement.Position;
         if (skipFrames > 0 && --skipFrames == 0) skipped = null;
         // a person keeps to the enemy he is after while he still sees him (and loses him the moment he is out of sight)
-        if (human != null) { if (target == null || !IsAlive(target) || !Seen(target, eye, cam)) PickTarget(eye); }
+        if (human != null)
+        {
+            // ... unless a helicopter or an armoured car shows up while he has a rocket for it
+            bool lookAround = --retarget <= 0 && RocketsLeft > 0 && (target == null || !IsHeavy(target));
+            if (lookAround) retarget = RetargetFrames;
+            if (target == null || !IsAlive(target) || !Seen(target, eye, cam) || lookAround && HeavyInSight(eye)) PickTarget(eye);
+        }
         else if (--retarget <= 0 || target == null || !IsAlive(target)) PickTarget(eye);
         // the reaction clock runs on every frame, also the ones a zoom takes, so a target given up and taken
         // again during a zoom is waited for afresh
@@ -274,7 +288,8 @@ public sealed class autoplay_bot : Component
             onTarget = steady >= HumanLimits.SteadySeconds;
         }
         else onTarget = target.CompareTag(LevelTags.EnemySoldier) ? CrosshairRed() && err < MaxRedError : err < tolerance;
-        if (onTarget && fireCooldown == 0) PressFire();
+        // a helicopter or an armoured car takes one rocket where it takes a magazine of rifle rounds
+        if (onTarget && fireCooldown == 0 && !(IsHeavy(target) && PressRocket())) PressFire();
         if (++onTargetFrames > GiveUpFrames)
         {
             // out of the look's reach or always behind something: try another for a while
@@ -467,17 +482,38 @@ public sealed class autoplay_bot : Component
         zoomStep = 0;
     }
 
+    /// <summary>The rockets the HUD counts: the level's own and the bought ones.</summary>
+    int RocketsLeft => launcher?.Loaded ?? 0;
+
+    static bool IsHeavy(SceneObject o) => o.CompareTag(EnemyLinks.HeavyEnemyTag);
+
+    /// <summary>Taps the rocket button while the HUD shows rockets left (with none it would open the store).</summary>
+    bool PressRocket()
+    {
+        // the launcher reloads for a second; the rocket's flight decides before the next one
+        if (RocketsLeft <= 0 || !Trigger(rocketButton, RocketFinger, 90)) return false;
+        rocketDown = true;
+        rocket_taps++;
+        return true;
+    }
+
     void PressFire()
     {
-        if (!Shown(fireButton, out var rect)) return;
-        World.Input.SetFinger(FireFinger, rect.Center);
+        if (!Trigger(fireButton, FireFinger, 12)) return;
         fireDown = true;
-        fireCooldown = 12;
+        fire_taps++;
+    }
+
+    /// <summary>Presses a button that shoots; every shot is aimed afresh.</summary>
+    bool Trigger(SceneObject? button, int finger, int cooldown)
+    {
+        if (!Shown(button, out var rect)) return false;
+        World.Input.SetFinger(finger, rect.Center);
+        fireCooldown = cooldown;
         onTargetFrames = 0;
-        // every shot is aimed afresh
         steady = 0f;
         DrawAimError();
-        fire_taps++;
+        return true;
     }
 
     // the miss is drawn in units of the spread; the spread follows the distance and the zoom as they change
@@ -493,6 +529,15 @@ public sealed class autoplay_bot : Component
     }
 
     static bool IsAlive(SceneObject o) => !o.IsDestroyed && o.IsActive && (o.CompareTag(LevelTags.EnemySoldier) || o.CompareTag(EnemyLinks.HeavyEnemyTag));
+
+    bool HeavyInSight(Vector3 eye)
+    {
+        SceneObject? best = null;
+        float bestD = float.MaxValue;
+        var heavy = World.Tags.FindAll(EnemyLinks.HeavyEnemyTag);
+        for (int i = 0; i < heavy.Count; i++) Consider(heavy[i], eye, 1.2f, ref best, ref bestD);
+        return best != null;
+    }
 
     SceneObject? NearestVisible(Vector3 eye)
     {
@@ -512,6 +557,8 @@ public sealed class autoplay_bot : Component
         float dist = Vector3.Distance(eye, aim);
         // the one firing at us comes first: his pose and muzzle give him away
         float score = Firing(s) ? dist * ShooterWeight : dist;
+        // a vehicle goes first while there is a rocket for it
+        if (IsHeavy(s) && RocketsLeft > 0) score *= HeavyWeight;
         if (score >= bestD || dist < 0.5f) return;
         // a person sees only what the screen shows
         if (human != null && (Camera.Main(World) is not { } cam || !HumanLimits.OnScreen(cam, aim, World.ScreenSize))) return;

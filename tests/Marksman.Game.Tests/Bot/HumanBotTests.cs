@@ -98,6 +98,20 @@ public class HumanBotTests
         Assert.True(bot.fire_taps > 0);
     }
 
+    [Fact]
+    public void A_helicopter_in_view_takes_a_rocket_not_a_magazine()
+    {
+        var (host, bot, _) = Start(BotSkill.Human);
+        using var _h = host;
+        Assert.True(host.StepUntil(() => InGameGUI.Mode == InGameGUI.Playing, 600));
+        var cam = Camera.Main(host.World)!.Placement;
+        var heli = host.World.Create(Templates.VehicleTemplates.Helicopter, cam.Position + cam.Forward * 45f, Quaternion.Identity);
+        int shotsBefore = bot.fire_taps;
+        Assert.True(host.StepUntil(() => GameManager.heli_destroyed > 0, 600), $"the helicopter was not brought down: rockets {bot.rocket_taps}, shots {bot.fire_taps - shotsBefore}, target {bot.Target?.Name}, tag {heli.Tag}, at {heli.Position} cam {cam.Position}");
+        Assert.Equal(1, bot.rocket_taps);
+        Assert.True(bot.fire_taps - shotsBefore <= 2, $"{bot.fire_taps - shotsBefore} rifle shots went at it first");
+    }
+
     [Theory]
     [InlineData(50f, 60f, 200f, 60f)]   // farther strays more
     [InlineData(200f, 10f, 200f, 60f)]  // zoomed strays less

@@ -278,6 +278,9 @@ public static class EnvironmentPlanner
 
             var path = level.IsStatic ? new List<PathPoint>() : PlanPath();
             var start = level.IsStatic ? Ground(PostSpot) + new Vector3(0, PostHeight, 0) : path[0].Position;
+            // last, so the draws above stay as they were
+            EnvironmentSightLines.Keep(EnvironmentSightLines.Eyes(start, path, level.Craft == CraftMode.Boat ? Craft.CraftHull.BoatEyeLift : 0f),
+                h, props, firing, attack, active);
             var reach = LookLimits(level.Craft);
             var limits = new Vector3(reach.X, reach.Y, StartYaw(start, path, reach));
 

@@ -39,6 +39,9 @@ sealed class LevelSight
     /// <summary>The loop's points (index 0 is the container, the start), empty on a post.</summary>
     public required Vector3[] Path { get; init; }
     public required Vector3[] SoldierPoints { get; init; }
+    /// <summary>The places soldiers fight from that no eye of the post or the loop can see (hills and buildings
+    /// in the way), by marker name.</summary>
+    public required string[] HiddenStands { get; init; }
     /// <summary>The middle of the battlefield, where the opening view should look.</summary>
     public required Vector3 Battlefield { get; init; }
     public required EnvironmentTheme Theme { get; init; }
@@ -86,6 +89,7 @@ public sealed class LevelSights
         foreach (var s in info.SpawnPoints) soldiers.Add(s.Position);
         foreach (var f in info.FiringPoints) soldiers.Add(f.Position);
 
+        var hidden = HiddenStands(world, info, cam.Placement.Position, path);
         var ground = GroundColours(info, soldiers);
         var uniforms = Uniforms(world);
 
@@ -118,11 +122,43 @@ public sealed class LevelSights
             ScopeFieldOfView = cam.FieldOfView,
             Path = path.ToArray(),
             SoldierPoints = soldiers.ToArray(),
+            HiddenStands = hidden,
             Battlefield = info.Owner.Position + new Vector3(0f, info.Layout.GroundHeight(0f, 0f), 0f),
             Theme = def.Theme,
             GroundUnderSoldiers = ground,
             Uniforms = uniforms,
         };
+    }
+
+    /// <summary>Chest height of a soldier standing on a marker.</summary>
+    const float Chest = 1.3f;
+
+    /// <summary>Every firing point (and a pillar's second point), attack point and active soldier's point with no
+    /// clear line from the eye: the post's, or the eye over any point of the loop. The line is cast from the
+    /// soldier towards the eye against the scenery only, so the own craft and the soldiers do not count.</summary>
+    static string[] HiddenStands(World world, EnvironmentInfo info, Vector3 startEye, List<Vector3> path)
+    {
+        var eyes = new List<Vector3>();
+        if (path.Count == 0) eyes.Add(startEye);
+        else foreach (var p in path) eyes.Add(p + new Vector3(0f, startEye.Y - path[0].Y, 0f));
+        var stands = new List<SceneObject>();
+        foreach (var f in info.FiringPoints) { stands.Add(f); stands.AddRange(f.Children); }
+        foreach (var g in info.AttackGroups) { stands.Add(g); stands.AddRange(g.Children); }
+        foreach (var g in info.ActiveGroups) { stands.Add(g); stands.AddRange(g.Children); }
+        var hidden = new List<string>();
+        foreach (var stand in stands)
+        {
+            var at = stand.Position + new Vector3(0f, Chest, 0f);
+            bool seen = false;
+            foreach (var eye in eyes)
+            {
+                float d = Vector3.Distance(at, eye);
+                // the last metres are the craft's own
+                if (!world.Physics.Raycast(at, (eye - at) / d, out _, d - 4f, 1 << EnvironmentLayers.World)) { seen = true; break; }
+            }
+            if (!seen) hidden.Add($"{stand.Name} at ({stand.Position.X:0}, {stand.Position.Y:0.0}, {stand.Position.Z:0})");
+        }
+        return hidden.ToArray();
     }
 
     /// <summary>The mean colour of the ground mesh's corners within a few metres of each point.</summary>

@@ -36,6 +36,15 @@ public class PlayerSightTests(LevelSights sights) : IClassFixture<LevelSights>
     }
 
     [Fact]
+    public void Every_place_a_soldier_fights_from_is_in_sight_of_the_post_or_the_loop()
+    {
+        var faults = new List<string>();
+        foreach (var s in sights.All)
+            foreach (var stand in s.HiddenStands) faults.Add($"level {s.Level} ({s.Craft}): {stand} cannot be seen from the craft");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)) + (faults.Count > 40 ? $"\n... and {faults.Count - 40} more" : ""));
+    }
+
+    [Fact]
     public void Every_level_opens_looking_at_its_battlefield()
     {
         var faults = new List<string>();
