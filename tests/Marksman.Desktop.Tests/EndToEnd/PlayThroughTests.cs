@@ -93,6 +93,20 @@ public class PlayThroughTests
             AssertGreenButton(game, shot, game.Layout()!.Find("success_next_btn")!);
         });
 
+        Step("KILL REPLAY shows the golden bullet's kill again, SAVE writes it to the pictures folder, CLOSE goes back", () =>
+        {
+            game.Click("kill_replay_btn", Short);
+            game.WaitForControl("kill_replay_save", Short, l => l.Shows("kill_replay_panel"));
+            Shot("kill-replay");
+            game.Click("kill_replay_save", Short);
+            var saved = game.WaitForLayout("the saved replay's path", l => l.TextOf("kill_replay_status")?.StartsWith("Saved to ", StringComparison.Ordinal) == true, SceneLoad);
+            var file = saved.TextOf("kill_replay_status")!["Saved to ".Length..];
+            Assert.StartsWith(Path.Combine(game.Folder, "pictures", "Marksman"), file);
+            Assert.True(new FileInfo(file).Length > 10_000, $"the saved animation {file} is missing or nearly empty");
+            game.Click("kill_replay_close", Short);
+            game.WaitForControl("success_next_btn", Short, l => l.Shows("level_success_panel") && !l.Shows("kill_replay_panel"));
+        });
+
         Step("NEXT opens the level grid and level 2 starts", () =>
         {
             game.Click("success_next_btn", Short);
