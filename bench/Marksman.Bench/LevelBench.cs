@@ -7,7 +7,8 @@ using Marksman.Game.Level;
 namespace Marksman.Bench;
 
 /// <summary>Cost of a level run: building level 40 of the assault scene (environment, enemies, HUD) from a
-/// cold start, then 3,000 frames of play at 60 Hz.</summary>
+/// cold start, then 3,000 frames of play at 60 Hz: the first ones (code still being compiled) and, on a
+/// second build of the level, the steady ones; and the frames of a full wave in a fight.</summary>
 static class LevelBench
 {
     const int Level = 40;
@@ -16,33 +17,76 @@ static class LevelBench
 
     public static int Run()
     {
-        using var host = new HeadlessHost(new HostOptions { Seed = 40, Setup = GameSetup.Register });
-        GameManager.level_no = Level;
-        var build = Stopwatch.StartNew();
-        host.Load(GameSetup.AssaultScene).Step();
-        build.Stop();
-        if (GameManager.level_no != Level)
+        double buildMs, firstFrameMs, firstBytes;
+        int objects, components, soldierCount;
+        using (var host = new HeadlessHost(new HostOptions { Seed = 40, Setup = GameSetup.Register }))
         {
-            Console.Error.WriteLine($"level: level {Level} was not built (got {GameManager.level_no})");
-            return 1;
+            GameManager.level_no = Level;
+            var build = Stopwatch.StartNew();
+            host.Load(GameSetup.AssaultScene).Step();
+            build.Stop();
+            buildMs = build.Elapsed.TotalMilliseconds;
+            if (GameManager.level_no != Level)
+            {
+                Console.Error.WriteLine($"level: level {Level} was not built (got {GameManager.level_no})");
+                return 1;
+            }
+            if (!host.Click("start_btn")) { Console.Error.WriteLine("level: no start button"); return 1; }
+            objects = host.World.Objects.Count;
+            components = host.World.ComponentCount;
+            soldierCount = host.World.Tags.Count(LevelTags.EnemySoldier);
+            // the first frames of a run, while the runtime still compiles and tunes the game's code
+            host.Step(WarmupFrames);
+            var (ms, bytes, _) = MeasureFrames(host);
+            firstFrameMs = ms; firstBytes = bytes;
         }
-        if (!host.Click("start_btn")) { Console.Error.WriteLine("level: no start button"); return 1; }
-
-        host.Step(WarmupFrames);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.Step(Frames);
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"level {Level}: {host.World.Objects.Count} objects, {host.World.ComponentCount} components, {host.World.Tags.Count(LevelTags.EnemySoldier)} soldiers"));
+        Console.WriteLine(string.Create(inv, $"level {Level}: {objects} objects, {components} components, {soldierCount} soldiers"));
         if (FullWave(inv) != 0) return 1;
+
+        // the frame in steady state: the same level built again in this process, its code compiled by now
+        ResetPlayState();
+        using var again = new HeadlessHost(new HostOptions { Seed = 40, Setup = GameSetup.Register });
+        GameManager.level_no = Level;
+        again.Load(GameSetup.AssaultScene).Step();
+        if (!again.Click("start_btn")) { Console.Error.WriteLine("level: no start button"); return 1; }
+        again.Step(WarmupFrames);
+        var (frameMs, bytesPerFrame, allocating) = MeasureFrames(again);
         Console.WriteLine(string.Create(inv,
-            $"level: build ms {build.Elapsed.TotalMilliseconds:0.0}, frame ms {sw.Elapsed.TotalMilliseconds / Frames:0.000}, bytes/frame {bytes / Frames}"));
+            $"level first frames: frame ms {firstFrameMs:0.000}, bytes/frame {firstBytes:0} (code still compiling); a second build's {Frames} frames: {allocating} allocated (spawns, shots, messages)"));
+        Console.WriteLine(string.Create(inv,
+            $"level: build ms {buildMs:0.0}, frame ms {frameMs:0.000}, bytes/frame {bytesPerFrame:0}"));
         return 0;
+    }
+
+    /// <summary>Steps <see cref="Frames"/> frames, timing only the frames themselves.</summary>
+    static (double FrameMs, double BytesPerFrame, int AllocatingFrames) MeasureFrames(HeadlessHost host)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var sw = new Stopwatch();
+        long bytes = 0;
+        int allocating = 0;
+        for (int f = 0; f < Frames; f++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Start();
+            host.Step();
+            sw.Stop();
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (b > 0) { allocating++; bytes += b; }
+        }
+        return (sw.Elapsed.TotalMilliseconds / Frames, (double)bytes / Frames, allocating);
+    }
+
+    /// <summary>The run before may have ended its level: the process-wide play state starts afresh, as a new run would.</summary>
+    static void ResetPlayState()
+    {
+        GameManager.ResetShared();
+        InGameGUI.Mode = InGameGUI.BeforeStart;
+        Marksman.Game.FrontEnd.game_data.is_game_end = false;
+        Marksman.Game.Weapon.golden_effect_controller.is_golden_bullet = false;
     }
 
     const int WaveSoldiers = 11;
@@ -52,11 +96,7 @@ static class LevelBench
     /// their points and shooting at the player, who is kept alive so the fight goes on.</summary>
     static int FullWave(IFormatProvider inv)
     {
-        // the run before may have ended its level: the process-wide play state starts afresh, as a new run would
-        GameManager.ResetShared();
-        InGameGUI.Mode = InGameGUI.BeforeStart;
-        Marksman.Game.FrontEnd.game_data.is_game_end = false;
-        Marksman.Game.Weapon.golden_effect_controller.is_golden_bullet = false;
+        ResetPlayState();
         using var host = new HeadlessHost(new HostOptions { Seed = 41, Setup = GameSetup.Register });
         GameManager.level_no = Level;
         host.Load(GameSetup.AssaultScene).Step();

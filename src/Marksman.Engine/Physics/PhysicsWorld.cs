@@ -367,15 +367,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
     }
 
-    /// <summary>Moves a body to its object's pose. Each change of position or orientation makes the library
-    /// refresh the body's bounds and contacts, so only the parts that changed are set (a walking soldier's
-    /// hit boxes mostly move without turning).</summary>
+    /// <summary>Moves a body to its object's pose. Each set of the position or the orientation makes the
+    /// library refresh the body's bounds, tree entry and contacts, so only what changed is set, and a body that
+    /// both moved and turned (an animated limb's hit box) is refreshed once: the orientation is written into
+    /// the body's data and the position's set then refreshes for both.</summary>
     static void SetPose(JBody jb, Placement pl)
     {
         var position = pl.Position.ToJ();
-        if (jb.Position != position) jb.Position = position;
         var orientation = pl.Rotation.ToJ();
-        if (jb.Orientation != orientation) jb.Orientation = orientation;
+        bool moved = jb.Position != position, turned = jb.Orientation != orientation;
+        if (moved && turned) { jb.Data.Orientation = orientation; jb.Position = position; }
+        else if (moved) jb.Position = position;
+        else if (turned) jb.Orientation = orientation;
     }
 
     void WriteBack()

@@ -55,8 +55,14 @@ public sealed class kill_replay_saver : Component
         waited = 0;
         frames.Add(got);
         if (frames.Count < Frames) { Place(frames.Count); return; }
+        StartWriting(replay);
+    }
+
+    // apart from the frame method: the writer's closure would otherwise be made on every frame
+    void StartWriting(kill_replay shown)
+    {
         var keep = frames.ToArray();
-        string folder = replay.save_folder.Length > 0 ? replay.save_folder : Path.Combine(PicturesFolder.Find(), FolderName);
+        string folder = shown.save_folder.Length > 0 ? shown.save_folder : Path.Combine(PicturesFolder.Find(), FolderName);
         string stamp = DateTime.Now.ToString("yyyyMMdd_HHmmss");
         int still = stillIndex;
         writing = Task.Run(() => Write(folder, stamp, keep, still));
