@@ -17,15 +17,22 @@ static class LevelBench
 
     public static int Run()
     {
-        double buildMs, firstFrameMs, firstBytes;
+        double buildMs, firstFrameMs, firstBytes, cpuMs, jitMs;
+        long methods;
         int objects, components, soldierCount;
         using (var host = new HeadlessHost(new HostOptions { Seed = 40, Setup = GameSetup.Register }))
         {
             GameManager.level_no = Level;
+            var cpu0 = Environment.CpuUsage.TotalTime;
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime();
+            long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount();
             var build = Stopwatch.StartNew();
             host.Load(GameSetup.AssaultScene).Step();
             build.Stop();
             buildMs = build.Elapsed.TotalMilliseconds;
+            cpuMs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds;
+            jitMs = (System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalMilliseconds;
+            methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods0;
             if (GameManager.level_no != Level)
             {
                 Console.Error.WriteLine($"level: level {Level} was not built (got {GameManager.level_no})");
@@ -57,6 +64,8 @@ static class LevelBench
             $"level first frames: frame ms {firstFrameMs:0.000}, bytes/frame {firstBytes:0} (code still compiling); a second build's {Frames} frames: {allocating} allocated (spawns, shots, messages)"));
         Console.WriteLine(string.Create(inv,
             $"level: build ms {buildMs:0.0}, frame ms {frameMs:0.000}, bytes/frame {bytesPerFrame:0}"));
+        // the build's processor time, which other programs on the machine do not add to, and its compiling
+        Console.WriteLine(string.Create(inv, $"level build: cpu ms {cpuMs:0.0}, jit ms {jitMs:0.0} ({methods} methods)"));
         return 0;
     }
 

@@ -39,6 +39,8 @@ public static class DesktopApp
         // both need the world's log, so they replace the placeholders the world starts with
         world.Store = ProgressStores.Open(o.StorePath, world.Log);
         world.Platform = new DesktopPlatformServices(world.Log);
+        // baked levels and drawn sounds are kept per machine under the user's cache folder
+        CacheStore.Shared = world.Cache = CacheStore.Open(null, world.Log);
         // placeholder ads drawn in the window; the country and house-ads lookups go out to the addresses of
         // the settings, except offline and in headless runs, which check the simulation and must not depend
         // on the network

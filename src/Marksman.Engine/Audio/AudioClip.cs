@@ -30,13 +30,16 @@ public sealed class AudioClip
         decoded = new Lazy<short[]>(decode, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    /// <summary>A clip made from a function of time in seconds returning -1..1.</summary>
+    /// <summary>A clip made from a function of time in seconds returning -1..1, when it is first played.</summary>
     public static AudioClip Generate(string name, float seconds, Func<float, float> wave, int sampleRate = 22050)
     {
         var n = Math.Max(1, (int)(seconds * sampleRate));
-        var s = new short[n];
-        for (int i = 0; i < n; i++) s[i] = (short)(Math.Clamp(wave(i / (float)sampleRate), -1f, 1f) * short.MaxValue);
-        return new AudioClip(name, sampleRate, s);
+        return MadeClips.Lazy(name, sampleRate, n, wave.Method.Module, () =>
+        {
+            var s = new short[n];
+            for (int i = 0; i < n; i++) s[i] = (short)(Math.Clamp(wave(i / (float)sampleRate), -1f, 1f) * short.MaxValue);
+            return s;
+        });
     }
 
     /// <summary>Reads a PCM WAV file (8 or 16 bit, mono or stereo, which is mixed down); null and a log

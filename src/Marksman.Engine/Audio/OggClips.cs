@@ -12,10 +12,16 @@ public static class OggClips
     {
         try
         {
-            using var reader = new VorbisReader(path);
-            long frames = reader.TotalSamples;
-            if (frames <= 0 || frames > int.MaxValue / 2 || reader.SampleRate <= 0) throw new InvalidDataException("no samples");
-            return new AudioClip(name ?? Path.GetFileNameWithoutExtension(path), reader.SampleRate, (int)frames, () => Decode(path, log));
+            // the rate and length come from the first and last pages; the decoder (and its set-up, which
+            // costs more than the pages) waits until the clip plays
+            if (!OggPages.TryReadLength(path, out int rate, out long frames))
+            {
+                using var reader = new VorbisReader(path);
+                rate = reader.SampleRate;
+                frames = reader.TotalSamples;
+            }
+            if (frames <= 0 || frames > int.MaxValue / 2 || rate <= 0) throw new InvalidDataException("no samples");
+            return new AudioClip(name ?? Path.GetFileNameWithoutExtension(path), rate, (int)frames, () => Decode(path, log));
         }
         catch (Exception e) when (IsReadFailure(e))
         {

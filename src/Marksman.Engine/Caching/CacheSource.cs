@@ -20,6 +20,16 @@ public sealed class CacheSource
         Add(version);
     }
 
+    /// <summary>A source whose code version is the compiled module <paramref name="code"/> lives in: any
+    /// change to that assembly's code makes its items stale, so no version number has to be kept by hand.</summary>
+    public static CacheSource OfCode(string maker, System.Reflection.Module code)
+    {
+        var source = new CacheSource(maker, 0);
+        Span<byte> id = stackalloc byte[16];
+        code.ModuleVersionId.TryWriteBytes(id);
+        return source.Add(id).Add(BitConverter.IsLittleEndian);
+    }
+
     public CacheSource Add(int value) { BinaryPrimitives.WriteInt32LittleEndian(bytes.GetSpan(4), value); bytes.Advance(4); return this; }
     public CacheSource Add(long value) { BinaryPrimitives.WriteInt64LittleEndian(bytes.GetSpan(8), value); bytes.Advance(8); return this; }
     public CacheSource Add(float value) => Add(BitConverter.SingleToInt32Bits(value));

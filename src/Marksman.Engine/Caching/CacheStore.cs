@@ -27,6 +27,10 @@ public sealed class CacheStore
     /// <summary>A store that keeps nothing: everything is built each time, and nothing is said.</summary>
     public static CacheStore None { get; } = new(null, null);
 
+    /// <summary>The process's cache, for what is made once per process (sounds, shared meshes); the
+    /// program opens it at start, and until it does nothing is kept. A new world takes it as its own.</summary>
+    public static CacheStore Shared { get; set; } = None;
+
     /// <summary>$XDG_CACHE_HOME/marksman, else $HOME/.cache/marksman; null (and why) when neither is an
     /// absolute path.</summary>
     public static string? DefaultFolder(out string problem) => DefaultFolder(Environment.GetEnvironmentVariable, out problem);

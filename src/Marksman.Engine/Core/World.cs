@@ -24,8 +24,8 @@ public sealed partial class World : IDisposable
     public SceneManager Scenes { get; }
     public IProgressStore Store { get; set; }
     public IPlatformServices Platform { get; set; }
-    /// <summary>Where things made once per machine are kept; by default nothing is kept.</summary>
-    public CacheStore Cache { get; set; } = CacheStore.None;
+    /// <summary>Where things made once per machine are kept; by default the process's cache.</summary>
+    public CacheStore Cache { get; set; } = CacheStore.Shared;
 
     readonly List<IEngineSystem> systems = new();
     readonly List<SceneObject> objects = new();

@@ -14,8 +14,9 @@ public sealed class HostOptions
     /// <summary>Registers scenes, templates and systems (the game's own set-up).</summary>
     public Action<World>? Setup { get; init; }
     public bool EchoLog { get; init; }
-    /// <summary>A cache folder to keep baked and synthesised things in; null keeps nothing, so every run
-    /// builds everything (tests stay independent of what an earlier run left).</summary>
+    /// <summary>A cache folder for this world's baked things; null uses the process's cache
+    /// (<see cref="CacheStore.Shared"/>, which keeps nothing unless the program opened one, so tests stay
+    /// independent of what an earlier run left).</summary>
     public string? CacheFolder { get; init; }
 }
 

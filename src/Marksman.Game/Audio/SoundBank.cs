@@ -2,19 +2,22 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Audio;
 
-/// <summary>Every sound of the game. The effects are synthesized in code, each at its first use and kept
-/// for the whole process, so a restart or a scene switch costs nothing; the voice lines and the music are
-/// recordings shipped under Content/ (<see cref="ContentSounds"/>).</summary>
+/// <summary>Every sound of the game. The effects are synthesized in code when first played, kept for the
+/// whole process and in the machine's cache, so a restart, a scene switch or the next run costs nothing;
+/// the voice lines and the music are recordings shipped under Content/ (<see cref="ContentSounds"/>).</summary>
 public static class SoundBank
 {
     static readonly Dictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
     static readonly object gate = new();
 
-    static AudioClip Get(string name, Func<string, AudioClip> make)
+    /// <summary>The effect <paramref name="name"/>, <paramref name="seconds"/> long, drawn by
+    /// <paramref name="draw"/> into a fresh buffer when it is first played (a level that names it draws nothing).</summary>
+    static AudioClip Get(string name, float seconds, Func<Synth, Synth> draw)
     {
         lock (gate)
         {
-            if (!cache.TryGetValue(name, out var clip)) cache[name] = clip = make(name);
+            if (!cache.TryGetValue(name, out var clip))
+                cache[name] = clip = MadeClips.Lazy(name, Synth.Rate, Synth.Frames(seconds), draw.Method.Module, () => draw(new Synth(seconds)).ToSamples());
             return clip;
         }
     }
@@ -60,11 +63,11 @@ public static class SoundBank
     // ---- battle effects ----
 
     /// <summary>A rifle crack: a sharp noise front over a low thump and a tail that rolls off.</summary>
-    public static AudioClip RifleCrack => Get("rifle_crack", n => new Synth(0.6f)
+    public static AudioClip RifleCrack => Get("rifle_crack", 0.6f, syn => syn
         .NoiseBurst(0f, 0.6f, 1f, 22f, 300f, 9000f, 1, 0.0005f)
         .NoiseBurst(0.01f, 0.55f, 0.5f, 6f, 60f, 700f, 2)
         .Tone(0f, 0.25f, 110f, 45f, 0.8f, 14f, 0.001f)
-        .Drive(1.8f).Normalize(0.9f).Fade().ToClip(n));
+        .Drive(1.8f).Normalize(0.9f).Fade());
 
     /// <summary>The player's weapon's shot: the rifle's crack, the machine gun's round (heavier, shorter, so
     /// rounds at its rate run into a burst) or the rocket.</summary>
@@ -76,25 +79,24 @@ public static class SoundBank
     };
 
     /// <summary>One round of a machine gun: a hard, low report with a short tail.</summary>
-    public static AudioClip MachineGunRound => Get("mg_round", n => new Synth(0.32f)
+    public static AudioClip MachineGunRound => Get("mg_round", 0.32f, syn => syn
         .NoiseBurst(0f, 0.32f, 1f, 30f, 200f, 6500f, 15, 0.0004f)
         .NoiseBurst(0.005f, 0.3f, 0.45f, 9f, 60f, 600f, 16)
         .Tone(0f, 0.12f, 150f, 55f, 0.9f, 25f, 0.0008f)
-        .Drive(2.2f).Normalize(0.9f).Fade().ToClip(n));
+        .Drive(2.2f).Normalize(0.9f).Fade());
 
     /// <summary>A spent case ringing on the floor.</summary>
-    public static AudioClip ShellTink => Get("shell_tink", n => new Synth(0.2f).Tick(0f, 5200f, 0.6f, 40f).Tick(0.07f, 4700f, 0.3f, 50f).Normalize(0.5f).Fade().ToClip(n));
+    public static AudioClip ShellTink => Get("shell_tink", 0.2f, syn => syn.Tick(0f, 5200f, 0.6f, 40f).Tick(0.07f, 4700f, 0.3f, 50f).Normalize(0.5f).Fade());
 
     /// <summary>A distant enemy shot: duller and shorter than the player's rifle.</summary>
-    public static AudioClip DistantShot => Get("distant_shot", n => new Synth(0.45f)
+    public static AudioClip DistantShot => Get("distant_shot", 0.45f, syn => syn
         .NoiseBurst(0f, 0.45f, 1f, 14f, 150f, 1800f, 3, 0.002f)
         .Tone(0f, 0.2f, 80f, 40f, 0.5f, 12f)
-        .Normalize(0.8f).Fade().ToClip(n));
+        .Normalize(0.8f).Fade());
 
     /// <summary>A machine-gun burst of seven rounds.</summary>
-    public static AudioClip MachineGunBurst => Get("mg_burst", n =>
+    public static AudioClip MachineGunBurst => Get("mg_burst", 0.75f, syn =>
     {
-        var syn = new Synth(0.75f);
         for (int i = 0; i < 7; i++)
         {
             float at = i * 0.075f;
@@ -102,13 +104,12 @@ public static class SoundBank
                .Tone(at, 0.07f, 130f, 60f, 0.6f, 35f, 0.0008f);
         }
         syn.NoiseBurst(0.5f, 0.25f, 0.2f, 8f, 80f, 900f, 19);
-        return syn.Drive(2f).Normalize(0.9f).Fade().ToClip(n);
+        return syn.Drive(2f).Normalize(0.9f).Fade();
     });
 
     /// <summary>A rocket leaving: a rising roar with a flutter.</summary>
-    public static AudioClip RocketWhoosh => Get("rocket_whoosh", n =>
+    public static AudioClip RocketWhoosh => Get("rocket_whoosh", 1.1f, syn =>
     {
-        var syn = new Synth(1.1f);
         var res = new Synth.Resonator(600f, 400f);
         for (int i = 0; i < syn.Length; i++)
         {
@@ -118,37 +119,35 @@ public static class SoundBank
             syn.Buf[i] = res.Run(Synth.Noise(i, 21)) * env;
         }
         syn.NoiseBurst(0f, 0.1f, 0.6f, 35f, 400f, 6000f, 22, 0.001f);
-        return syn.Normalize(0.85f).Fade().ToClip(n);
+        return syn.Normalize(0.85f).Fade();
     });
 
     /// <summary>An explosion: a crack, a deep boom and a long rumble; <paramref name="size"/> 0 is a barrel,
     /// 1 a building or a helicopter, 2 a blast right next to the player.</summary>
-    public static AudioClip Explosion(int size) => Get("explosion_" + size, n =>
+    public static AudioClip Explosion(int size) => Get("explosion_" + size, 1.4f + size * 0.5f, syn =>
     {
-        float len = 1.4f + size * 0.5f;
-        var syn = new Synth(len)
-            .NoiseBurst(0f, 0.15f, 1f, 30f, 500f, 8000f, 30 + size, 0.0005f)
+        float len = syn.Seconds;
+        syn.NoiseBurst(0f, 0.15f, 1f, 30f, 500f, 8000f, 30 + size, 0.0005f)
             .NoiseBurst(0f, len, 1.2f, 3.2f - size * 0.6f, 25f, 420f - size * 80f, 33 + size, 0.004f)
             .Tone(0f, 0.8f, 70f - size * 10f, 28f, 1.2f, 4.5f, 0.003f);
         // debris: a few late crackles
         for (int i = 0; i < 4 + size * 3; i++)
             syn.NoiseBurst(0.25f + i * 0.13f + (i % 3) * 0.04f, 0.06f, 0.25f, 60f, 1500f, 7000f, 40 + i);
-        return syn.Drive(2.5f).Normalize(0.95f).Fade().ToClip(n);
+        return syn.Drive(2.5f).Normalize(0.95f).Fade();
     });
 
-    public static AudioClip BoltClick => Get("bolt_click", n => new Synth(0.32f)
+    public static AudioClip BoltClick => Get("bolt_click", 0.32f, syn => syn
         .Tick(0f, 3200f, 0.8f).NoiseBurst(0.02f, 0.1f, 0.25f, 40f, 1500f, 6000f, 50)
-        .Tick(0.17f, 2300f, 0.9f).Normalize(0.8f).Fade().ToClip(n));
+        .Tick(0.17f, 2300f, 0.9f).Normalize(0.8f).Fade());
 
-    public static AudioClip ReloadClack => Get("reload_clack", n => new Synth(0.55f)
+    public static AudioClip ReloadClack => Get("reload_clack", 0.55f, syn => syn
         .Tick(0f, 900f, 1f, 45f).NoiseBurst(0f, 0.08f, 0.3f, 50f, 400f, 3000f, 51)
         .Tick(0.3f, 1500f, 1f).NoiseBurst(0.3f, 0.1f, 0.4f, 45f, 800f, 5000f, 52)
-        .Normalize(0.8f).Fade().ToClip(n));
+        .Normalize(0.8f).Fade());
 
     /// <summary>The enemy wave alarm: a two-tone siren swelling in and out.</summary>
-    public static AudioClip WaveSiren => Get("wave_siren", n =>
+    public static AudioClip WaveSiren => Get("wave_siren", 2.4f, syn =>
     {
-        var syn = new Synth(2.4f);
         float phase = 0f;
         for (int i = 0; i < syn.Length; i++)
         {
@@ -160,14 +159,15 @@ public static class SoundBank
             float env = MathF.Min(1f, t / 0.25f) * MathF.Min(1f, (2.4f - t) / 0.4f);
             syn.Buf[i] = (tri * 0.7f + MathF.Sin(2f * MathF.PI * phase * 2f) * 0.2f) * env;
         }
-        return syn.Band(200f, 3500f).Normalize(0.75f).Fade().ToClip(n);
+        return syn.Band(200f, 3500f).Normalize(0.75f).Fade();
     });
 
+    const float RotorBeat = 1f / 11f, EngineStroke = 1f / 24f;
+
     /// <summary>A helicopter's rotor: a low thud at about 11 beats a second over engine whine; loopable.</summary>
-    public static AudioClip HelicopterRumble => Get("heli_rumble", n =>
+    public static AudioClip HelicopterRumble => Get("heli_rumble", RotorBeat * 22f, syn => // a whole number of beats, so the loop has no seam
     {
-        const float beat = 1f / 11f;
-        var syn = new Synth(beat * 22f); // a whole number of beats, so the loop has no seam
+        const float beat = RotorBeat;
         var lp = new Synth.OnePole(300f);
         for (int i = 0; i < syn.Length; i++)
         {
@@ -178,15 +178,14 @@ public static class SoundBank
             float whine = 0.06f * MathF.Sin(2f * MathF.PI * 880f * t);
             syn.Buf[i] = thump * 0.8f + chop + whine;
         }
-        return syn.Normalize(0.8f).ToClip(n);
+        return syn.Normalize(0.8f);
     });
 
     /// <summary>A boat's outboard engine: a low putter of firing strokes over a buzz and the hiss of the wake;
     /// loopable (a whole number of strokes).</summary>
-    public static AudioClip BoatEngine => Get("boat_engine", n =>
+    public static AudioClip BoatEngine => Get("boat_engine", EngineStroke * 48f, syn =>
     {
-        const float stroke = 1f / 24f;
-        var syn = new Synth(stroke * 48f);
+        const float stroke = EngineStroke;
         var body = new Synth.Resonator(180f, 120f);
         var wake = new Synth.OnePole(1800f);
         for (int i = 0; i < syn.Length; i++)
@@ -197,13 +196,12 @@ public static class SoundBank
             float buzz = body.Run(Synth.Noise(i, 62) * pulse * 3f) * 4f + MathF.Sin(2f * MathF.PI * 48f * t) * pulse * 0.6f;
             syn.Buf[i] = buzz + wake.Low(Synth.Noise(i, 63)) * 0.25f;
         }
-        return syn.Normalize(0.8f).ToClip(n);
+        return syn.Normalize(0.8f);
     });
 
     /// <summary>A jet's roar in flight: a broad rumble and a high whine; loopable.</summary>
-    public static AudioClip JetRoar => Get("jet_roar", n =>
+    public static AudioClip JetRoar => Get("jet_roar", 2f, syn =>
     {
-        var syn = new Synth(2f);
         var low = new Synth.OnePole(350f);
         var hiss = new Synth.Resonator(3200f, 1800f);
         for (int i = 0; i < syn.Length; i++)
@@ -214,26 +212,25 @@ public static class SoundBank
             float whine = 0.05f * MathF.Sin(2f * MathF.PI * 1850f * t);
             syn.Buf[i] = low.Low(x) * 2.6f + hiss.Run(x) * 1.3f + whine;
         }
-        return syn.Drive(1.4f).Normalize(0.8f).ToClip(n);
+        return syn.Drive(1.4f).Normalize(0.8f);
     });
 
     /// <summary>Far-off gunfire rolling round the valley: what the radio picks up of the enemy's shots.</summary>
-    public static AudioClip GunfireEcho => Get("gunfire_echo", n => new Synth(1.1f)
+    public static AudioClip GunfireEcho => Get("gunfire_echo", 1.1f, syn => syn
         .NoiseBurst(0f, 0.2f, 0.7f, 18f, 100f, 1200f, 65, 0.004f)
         .NoiseBurst(0.18f, 0.5f, 0.35f, 7f, 80f, 700f, 66, 0.03f)
         .NoiseBurst(0.45f, 0.6f, 0.2f, 5f, 60f, 500f, 67, 0.05f)
-        .Normalize(0.7f).Fade().ToClip(n));
+        .Normalize(0.7f).Fade());
 
     /// <summary>The low shock of a blast felt wherever the player is; the blast itself sounds where it is.</summary>
-    public static AudioClip BlastRumble => Get("blast_rumble", n => new Synth(1.6f)
+    public static AudioClip BlastRumble => Get("blast_rumble", 1.6f, syn => syn
         .NoiseBurst(0f, 1.6f, 1.2f, 3f, 20f, 260f, 68, 0.02f)
         .Tone(0f, 0.9f, 55f, 30f, 0.9f, 4f, 0.01f)
-        .Drive(1.6f).Normalize(0.8f).Fade().ToClip(n));
+        .Drive(1.6f).Normalize(0.8f).Fade());
 
     /// <summary>A jet pass: a roar whose colour falls as it passes (the air strike).</summary>
-    public static AudioClip JetPass => Get("jet_pass", n =>
+    public static AudioClip JetPass => Get("jet_pass", 2.6f, syn =>
     {
-        var syn = new Synth(2.6f);
         var res = new Synth.Resonator(2000f, 900f);
         var lp = new Synth.OnePole(200f);
         for (int i = 0; i < syn.Length; i++)
@@ -244,45 +241,43 @@ public static class SoundBank
             float env = MathF.Exp(-MathF.Pow((t - 1.1f) / 0.65f, 2f));
             syn.Buf[i] = (res.Run(x) * 1.4f + lp.Low(x) * 2f) * env;
         }
-        return syn.Drive(1.5f).Normalize(0.85f).Fade().ToClip(n);
+        return syn.Drive(1.5f).Normalize(0.85f).Fade();
     });
 
     /// <summary>The air strike: the jet, then three bombs walking in.</summary>
-    public static AudioClip AirStrike => Get("air_strike", n =>
+    public static AudioClip AirStrike => Get("air_strike", JetPass.Length + 1.2f, syn =>
     {
         var jet = JetPass;
         var boom = Explosion(1);
-        var syn = new Synth(jet.Length + 1.2f);
         for (int i = 0; i < jet.Samples.Length; i++) syn.Buf[i] += jet.Samples[i] / 32767f * 0.7f;
         for (int b = 0; b < 3; b++)
         {
             int at = Synth.Index(1.3f + b * 0.35f);
             for (int i = 0; i < boom.Samples.Length && at + i < syn.Length; i++) syn.Buf[at + i] += boom.Samples[i] / 32767f * (0.8f - b * 0.15f);
         }
-        return syn.Drive(1.3f).Normalize(0.95f).Fade().ToClip(n);
+        return syn.Drive(1.3f).Normalize(0.95f).Fade();
     });
 
     /// <summary>Bullet impacts by surface: 0 flesh, 1 wood, 2 metal, 3 sand, 4 water.</summary>
-    public static AudioClip Impact(int surface) => Get("impact_" + surface, n => surface switch
+    public static AudioClip Impact(int surface) => Get("impact_" + surface, surface switch { 0 => 0.2f, 1 or 3 => 0.25f, 2 => 0.5f, _ => 0.45f }, syn => surface switch
     {
-        0 => new Synth(0.2f).NoiseBurst(0f, 0.2f, 1f, 40f, 100f, 1200f, 70).Tone(0f, 0.12f, 160f, 90f, 0.7f, 30f).Normalize(0.8f).Fade().ToClip(n),
-        1 => new Synth(0.25f).Tick(0f, 420f, 1f, 35f).Tick(0.004f, 760f, 0.6f, 50f).NoiseBurst(0f, 0.15f, 0.5f, 40f, 300f, 3000f, 71).Normalize(0.8f).Fade().ToClip(n),
-        2 => new Synth(0.5f).Tone(0f, 0.5f, 2900f, 2600f, 0.8f, 9f, 0.0005f).Tone(0f, 0.4f, 4100f, 3900f, 0.4f, 12f, 0.0005f).NoiseBurst(0f, 0.05f, 0.8f, 80f, 2000f, 9000f, 72).Normalize(0.8f).Fade().ToClip(n),
-        3 => new Synth(0.25f).NoiseBurst(0f, 0.25f, 1f, 22f, 200f, 2500f, 73).Normalize(0.7f).Fade().ToClip(n),
-        _ => new Synth(0.45f).NoiseBurst(0f, 0.45f, 1f, 9f, 300f, 1800f, 74, 0.01f).Tone(0.02f, 0.2f, 500f, 1400f, 0.3f, 12f).Normalize(0.7f).Fade().ToClip(n),
+        0 => syn.NoiseBurst(0f, 0.2f, 1f, 40f, 100f, 1200f, 70).Tone(0f, 0.12f, 160f, 90f, 0.7f, 30f).Normalize(0.8f).Fade(),
+        1 => syn.Tick(0f, 420f, 1f, 35f).Tick(0.004f, 760f, 0.6f, 50f).NoiseBurst(0f, 0.15f, 0.5f, 40f, 300f, 3000f, 71).Normalize(0.8f).Fade(),
+        2 => syn.Tone(0f, 0.5f, 2900f, 2600f, 0.8f, 9f, 0.0005f).Tone(0f, 0.4f, 4100f, 3900f, 0.4f, 12f, 0.0005f).NoiseBurst(0f, 0.05f, 0.8f, 80f, 2000f, 9000f, 72).Normalize(0.8f).Fade(),
+        3 => syn.NoiseBurst(0f, 0.25f, 1f, 22f, 200f, 2500f, 73).Normalize(0.7f).Fade(),
+        _ => syn.NoiseBurst(0f, 0.45f, 1f, 9f, 300f, 1800f, 74, 0.01f).Tone(0.02f, 0.2f, 500f, 1400f, 0.3f, 12f).Normalize(0.7f).Fade(),
     });
 
     /// <summary>A bullet striking the player's craft: a metal clang with a near crack.</summary>
-    public static AudioClip PlayerBulletHit => Get("player_bullet_hit", n => new Synth(0.45f)
+    public static AudioClip PlayerBulletHit => Get("player_bullet_hit", 0.45f, syn => syn
         .NoiseBurst(0f, 0.06f, 1f, 70f, 800f, 9000f, 75, 0.0003f)
         .Tone(0f, 0.45f, 1900f, 1750f, 0.7f, 10f, 0.0005f).Tone(0f, 0.35f, 620f, 560f, 0.6f, 14f, 0.0005f)
-        .Drive(1.6f).Normalize(0.85f).Fade().ToClip(n));
+        .Drive(1.6f).Normalize(0.85f).Fade());
 
     /// <summary>A hit grunt: a short voiced "uh" with a body thud; the variants differ in pitch and vowel.</summary>
-    public static AudioClip HitGrunt(int variant) => Get("hit_grunt_" + variant, n =>
+    public static AudioClip HitGrunt(int variant) => Get("hit_grunt_" + variant, 0.4f, syn =>
     {
         float f0 = 105f + variant * 22f;
-        var syn = new Synth(0.4f);
         var r1 = new Synth.Resonator(variant == 1 ? 700f : 520f, 120f);
         var r2 = new Synth.Resonator(variant == 2 ? 1600f : 1100f, 160f);
         float phase = 0f;
@@ -296,14 +291,13 @@ public static class SoundBank
             syn.Buf[i] = (r1.Run(src) + 0.6f * r2.Run(src)) * env;
         }
         syn.NoiseBurst(0f, 0.12f, 0.5f, 35f, 60f, 600f, 85 + variant);
-        return syn.Drive(1.7f).Normalize(0.85f).Fade().ToClip(n);
+        return syn.Drive(1.7f).Normalize(0.85f).Fade();
     });
 
     /// <summary>The player's death cry: a long falling yell.</summary>
-    public static AudioClip DeathCry(int variant) => Get("death_cry_" + variant, n =>
+    public static AudioClip DeathCry(int variant) => Get("death_cry_" + variant, 1.1f + variant * 0.2f, syn =>
     {
-        float len = 1.1f + variant * 0.2f;
-        var syn = new Synth(len);
+        float len = syn.Seconds;
         var r1 = new Synth.Resonator(750f, 130f);
         var r2 = new Synth.Resonator(variant == 0 ? 1200f : 1000f, 170f);
         float phase = 0f;
@@ -317,32 +311,31 @@ public static class SoundBank
             float src = 1f - 2f * phase + 0.25f * Synth.Noise(i, 90 + variant);
             syn.Buf[i] = (r1.Run(src) + 0.7f * r2.Run(src)) * env;
         }
-        return syn.Drive(2f).Normalize(0.85f).Fade().ToClip(n);
+        return syn.Drive(2f).Normalize(0.85f).Fade();
     });
 
     // ---- interface ----
 
-    public static AudioClip ButtonClick => Get("button_click", n => new Synth(0.08f).Tick(0f, 2100f, 0.8f, 90f).Tick(0.006f, 1200f, 0.4f, 120f).Normalize(0.5f).Fade(0.001f).ToClip(n));
-    public static AudioClip BackClick => Get("back_click", n => new Synth(0.14f).Tone(0f, 0.12f, 900f, 520f, 0.6f, 25f, 0.001f).Tick(0f, 1400f, 0.3f).Normalize(0.55f).Fade(0.001f).ToClip(n));
+    public static AudioClip ButtonClick => Get("button_click", 0.08f, syn => syn.Tick(0f, 2100f, 0.8f, 90f).Tick(0.006f, 1200f, 0.4f, 120f).Normalize(0.5f).Fade(0.001f));
+    public static AudioClip BackClick => Get("back_click", 0.14f, syn => syn.Tone(0f, 0.12f, 900f, 520f, 0.6f, 25f, 0.001f).Tick(0f, 1400f, 0.3f).Normalize(0.55f).Fade(0.001f));
     /// <summary>A coin chime for a purchase.</summary>
-    public static AudioClip BuyChime => Get("buy_chime", n => new Synth(0.5f)
+    public static AudioClip BuyChime => Get("buy_chime", 0.5f, syn => syn
         .Tone(0f, 0.25f, 1568f, 1568f, 0.5f, 10f, 0.002f).Tone(0.09f, 0.4f, 2093f, 2093f, 0.55f, 7f, 0.002f)
-        .Tone(0.09f, 0.4f, 4186f, 4186f, 0.12f, 12f, 0.002f).Normalize(0.6f).Fade().ToClip(n));
+        .Tone(0.09f, 0.4f, 4186f, 4186f, 0.12f, 12f, 0.002f).Normalize(0.6f).Fade());
     /// <summary>The play button: a rising sweep with a cocking click.</summary>
-    public static AudioClip PlayPressed => Get("play_pressed", n => new Synth(0.45f)
+    public static AudioClip PlayPressed => Get("play_pressed", 0.45f, syn => syn
         .NoiseBurst(0f, 0.35f, 0.4f, 5f, 600f, 4000f, 95, 0.15f).Tone(0f, 0.3f, 300f, 900f, 0.4f, 4f, 0.05f)
-        .Tick(0.33f, 2600f, 0.9f).Normalize(0.6f).Fade().ToClip(n));
+        .Tick(0.33f, 2600f, 0.9f).Normalize(0.6f).Fade());
     /// <summary>The level-end score jingle: a short rising brass-like arpeggio.</summary>
-    public static AudioClip VictoryJingle => Get("victory_jingle", n =>
+    public static AudioClip VictoryJingle => Get("victory_jingle", 1.6f, syn =>
     {
-        var syn = new Synth(1.6f);
         float[] notes = [392f, 523.25f, 659.25f, 783.99f];
         for (int i = 0; i < notes.Length; i++)
         {
             float at = i * 0.13f, len = i == notes.Length - 1 ? 1.1f : 0.3f;
             for (int h = 1; h <= 4; h++) syn.Tone(at, len, notes[i] * h, notes[i] * h, 0.4f / h, 2.5f + h, 0.02f, 0.08f);
         }
-        return syn.Normalize(0.7f).Fade().ToClip(n);
+        return syn.Normalize(0.7f).Fade();
     });
 
     // ---- music ----

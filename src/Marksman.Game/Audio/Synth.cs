@@ -10,7 +10,17 @@ public sealed class Synth
     public readonly float[] Buf;
     public int Length => Buf.Length;
 
-    public Synth(float seconds) => Buf = new float[Math.Max(1, (int)(seconds * Rate))];
+    public Synth(float seconds)
+    {
+        Seconds = seconds;
+        Buf = new float[Frames(seconds)];
+    }
+
+    /// <summary>The length asked for (the buffer holds <see cref="Frames"/> of it).</summary>
+    public float Seconds { get; }
+
+    /// <summary>How many samples a buffer of <paramref name="seconds"/> holds.</summary>
+    public static int Frames(float seconds) => Math.Max(1, (int)(seconds * Rate));
 
     public static int Index(float t) => (int)(t * Rate);
 
@@ -128,10 +138,11 @@ public sealed class Synth
         return this;
     }
 
-    public AudioClip ToClip(string name)
+    /// <summary>The buffer as 16-bit samples, clipped to -1..1.</summary>
+    public short[] ToSamples()
     {
         var s = new short[Buf.Length];
         for (int i = 0; i < s.Length; i++) s[i] = (short)(Math.Clamp(Buf[i], -1f, 1f) * short.MaxValue);
-        return new AudioClip(name, Rate, s);
+        return s;
     }
 }

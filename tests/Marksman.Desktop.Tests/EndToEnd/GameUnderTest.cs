@@ -55,6 +55,7 @@ public sealed class GameUnderTest : IDisposable
             psi.Environment.Remove("WAYLAND_DISPLAY");
             psi.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data"); // nothing of the user's own is touched
             psi.Environment["XDG_PICTURES_DIR"] = Path.Combine(folder, "pictures");
+            psi.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache"); // and every run starts with no cache
             var log = new StreamWriter(Path.Combine(folder, "game-output.log")) { AutoFlush = true };
             var p = Process.Start(psi) ?? throw new InvalidOperationException("the game could not be started");
             var game = new GameUnderTest(x, folder, p, log);
