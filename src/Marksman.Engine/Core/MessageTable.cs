@@ -1,71 +1,142 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Numerics;
 using System.Reflection;
 
 namespace Marksman.Engine;
 
-/// <summary>Resolves a message name on a component type once and caches the call as a compiled delegate,
-/// so sending a message costs a dictionary lookup and a delegate call: no reflection, no allocation.</summary>
+/// <summary>Resolves a message name on a component type once and caches the call as a delegate bound to
+/// the method, so sending a message costs a dictionary lookup and two delegate calls: no reflection, no
+/// allocation, and nothing compiled at run time.</summary>
 public static class MessageTable
 {
-    sealed class TypeEntry { public readonly ConcurrentDictionary<string, Action<Component, MessageArg>?> Handlers = new(StringComparer.Ordinal); }
+    sealed class TypeEntry(Type type)
+    {
+        public readonly ConcurrentDictionary<string, Action<Component, MessageArg>?> Handlers = new(StringComparer.Ordinal);
+        // the type's own methods, then its bases', each level read once
+        public readonly Lazy<MethodInfo[][]> Levels = new(() => MethodLevels(type));
+    }
 
     // shared by every world in the process (tests run worlds on several threads at once)
     static readonly ConcurrentDictionary<Type, TypeEntry> types = new();
 
-    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     /// <summary>The handler of <paramref name="name"/> on <paramref name="type"/>, or null when it has none.</summary>
     public static Action<Component, MessageArg>? Find(Type type, string name)
     {
-        if (!types.TryGetValue(type, out var entry)) entry = types.GetOrAdd(type, new TypeEntry());
+        if (!types.TryGetValue(type, out var entry)) entry = types.GetOrAdd(type, new TypeEntry(type));
         if (!entry.Handlers.TryGetValue(name, out var handler))
-            handler = entry.Handlers.GetOrAdd(name, Build(type, name));
+            handler = entry.Handlers.GetOrAdd(name, Build(entry.Levels.Value, name));
         return handler;
     }
 
-    static Action<Component, MessageArg>? Build(Type type, string name)
+    static MethodInfo[][] MethodLevels(Type type)
+    {
+        var levels = new List<MethodInfo[]>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType) levels.Add(t.GetMethods(Flags));
+        return levels.ToArray();
+    }
+
+    static Action<Component, MessageArg>? Build(MethodInfo[][] levels, string name)
     {
         MethodInfo? chosen = null;
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        int chosenParameters = 0;
+        foreach (var level in levels)
         {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            foreach (var m in level)
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length > 1) continue;
                 if (ps.Length == 1 && !IsSupported(ps[0].ParameterType)) continue;
                 // one-parameter forms win over parameterless ones so an argument is never dropped
-                if (chosen == null || (ps.Length == 1 && chosen.GetParameters().Length == 0)) chosen = m;
+                if (chosen == null || (ps.Length == 1 && chosenParameters == 0)) { chosen = m; chosenParameters = ps.Length; }
             }
             if (chosen != null) break;
         }
-        if (chosen == null) return null;
-
-        var component = Expression.Parameter(typeof(Component), "c");
-        var arg = Expression.Parameter(typeof(MessageArg), "a");
-        var target = Expression.Convert(component, chosen.DeclaringType!);
-        var ps2 = chosen.GetParameters();
-        Expression call = ps2.Length == 0
-            ? Expression.Call(target, chosen)
-            : Expression.Call(target, chosen, Convert(arg, ps2[0].ParameterType));
-        return Expression.Lambda<Action<Component, MessageArg>>(call, component, arg).Compile();
+        return chosen == null ? null : Bind(chosen);
     }
 
-    static bool IsSupported(Type p) => !p.IsByRef && !p.IsPointer;
+    static bool IsSupported(Type p) => !p.IsByRef && !p.IsPointer && !p.IsByRefLike;
 
-    static Expression Convert(ParameterExpression arg, Type p)
+    /// <summary>An open delegate over the method (typed by its class, its parameter and its result), wrapped
+    /// into the table's shape. The wrappers are generic classes: over reference types they share one body,
+    /// so a new component type costs no new code.</summary>
+    static Action<Component, MessageArg> Bind(MethodInfo m)
     {
-        if (p == typeof(int)) return Expression.Call(arg, nameof(MessageArg.AsInt), null);
-        if (p == typeof(float)) return Expression.Call(arg, nameof(MessageArg.AsFloat), null);
-        if (p == typeof(double)) return Expression.Call(arg, nameof(MessageArg.AsDouble), null);
-        if (p == typeof(bool)) return Expression.Call(arg, nameof(MessageArg.AsBool), null);
-        if (p == typeof(string)) return Expression.Call(arg, nameof(MessageArg.AsString), null);
-        if (p == typeof(System.Numerics.Vector3)) return Expression.Call(arg, nameof(MessageArg.AsVector), null);
-        if (p == typeof(MessageArg)) return arg;
-        var obj = Expression.Call(arg, nameof(MessageArg.AsObject), null);
-        return p.IsValueType
-            ? Expression.Condition(Expression.TypeIs(obj, p), Expression.Unbox(obj, p), Expression.Default(p))
-            : Expression.TypeAs(obj, p);
+        var owner = m.DeclaringType!;
+        var ps = m.GetParameters();
+        bool returns = m.ReturnType != typeof(void);
+        Type binder = (ps.Length, returns) switch
+        {
+            (0, false) => typeof(NoArg<>).MakeGenericType(owner),
+            (0, true) => typeof(NoArgResult<,>).MakeGenericType(owner, m.ReturnType),
+            (_, false) => typeof(WithArg<,>).MakeGenericType(owner, ps[0].ParameterType),
+            _ => typeof(WithArgResult<,,>).MakeGenericType(owner, ps[0].ParameterType, m.ReturnType),
+        };
+        return ((IBinder)Activator.CreateInstance(binder)!).Bind(m);
+    }
+
+    interface IBinder { Action<Component, MessageArg> Bind(MethodInfo m); }
+
+    sealed class NoArg<T> : IBinder where T : class
+    {
+        public Action<Component, MessageArg> Bind(MethodInfo m)
+        {
+            var call = m.CreateDelegate<Action<T>>();
+            return (c, _) => call((T)(object)c);
+        }
+    }
+
+    sealed class NoArgResult<T, R> : IBinder where T : class
+    {
+        public Action<Component, MessageArg> Bind(MethodInfo m)
+        {
+            var call = m.CreateDelegate<Func<T, R>>();
+            return (c, _) => call((T)(object)c);
+        }
+    }
+
+    sealed class WithArg<T, P> : IBinder where T : class
+    {
+        public Action<Component, MessageArg> Bind(MethodInfo m)
+        {
+            var call = m.CreateDelegate<Action<T, P>>();
+            var read = Reader<P>.Read;
+            return (c, a) => call((T)(object)c, read(a));
+        }
+    }
+
+    sealed class WithArgResult<T, P, R> : IBinder where T : class
+    {
+        public Action<Component, MessageArg> Bind(MethodInfo m)
+        {
+            var call = m.CreateDelegate<Func<T, P, R>>();
+            var read = Reader<P>.Read;
+            return (c, a) => call((T)(object)c, read(a));
+        }
+    }
+
+    /// <summary>How the argument arrives as a parameter of type <typeparamref name="P"/>: numbers widen or
+    /// truncate, anything else is the object it carries when it is one, else the type's default.</summary>
+    static class Reader<P>
+    {
+        public static readonly Func<MessageArg, P> Read = Make();
+
+        static Func<MessageArg, P> Make()
+        {
+            object read = typeof(P) switch
+            {
+                var p when p == typeof(int) => (Func<MessageArg, int>)(a => a.AsInt()),
+                var p when p == typeof(float) => (Func<MessageArg, float>)(a => a.AsFloat()),
+                var p when p == typeof(double) => (Func<MessageArg, double>)(a => a.AsDouble()),
+                var p when p == typeof(bool) => (Func<MessageArg, bool>)(a => a.AsBool()),
+                var p when p == typeof(string) => (Func<MessageArg, string?>)(a => a.AsString()),
+                var p when p == typeof(Vector3) => (Func<MessageArg, Vector3>)(a => a.AsVector()),
+                var p when p == typeof(MessageArg) => (Func<MessageArg, MessageArg>)(a => a),
+                _ => (Func<MessageArg, P>)(a => a.AsObject() is P value ? value : default!),
+            };
+            return (Func<MessageArg, P>)read;
+        }
     }
 }

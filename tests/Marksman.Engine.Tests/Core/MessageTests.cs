@@ -62,3 +62,71 @@ public class MessageTests
         Assert.True(host.Log.Contains("kaboom"));
     }
 }
+
+/// <summary>A receiver of every argument kind, with a method inherited from its base and methods that
+/// return something.</summary>
+public class ArgumentBase : Component
+{
+    public readonly List<string> Heard = new();
+    public void from_base(int n) => Heard.Add("base " + n);
+    public virtual void overridden() => Heard.Add("base overridden");
+}
+
+public sealed class ArgumentReceiver : ArgumentBase
+{
+    public void take_bool(bool b) => Heard.Add("bool " + b);
+    public void take_string(string? s) => Heard.Add("string " + (s ?? "null"));
+    public void take_vector(System.Numerics.Vector3 v) => Heard.Add("vector " + v.X);
+    public void take_object(SceneObject? o) => Heard.Add("object " + (o?.Name ?? "null"));
+    public void take_struct(DateTime d) => Heard.Add("struct " + d.Ticks);
+    public void take_arg(MessageArg a) => Heard.Add("arg " + a.Kind);
+    public bool answer() { Heard.Add("answer"); return true; }
+    public IEnumerable<int> routine(float f) { Heard.Add("routine " + f); return []; }
+    public void both() => Heard.Add("both none");
+    public void both(int n) => Heard.Add("both " + n);
+    public override void overridden() => Heard.Add("derived overridden");
+    void hidden(int n) => Heard.Add("private " + n);
+}
+
+public class MessageArgumentTests
+{
+    public static TheoryData<string, object?, string> Cases => new()
+    {
+        { "take_bool", 1, "bool True" },
+        { "take_bool", 0f, "bool False" },
+        { "take_string", "hi", "string hi" },
+        { "take_string", 3, "string 3" },
+        { "take_vector", "not a vector", "vector 0" },
+        { "take_object", "a string", "object null" },
+        { "take_struct", 5, "struct 0" },
+        { "take_arg", 2.5f, "arg Float" },
+        { "answer", null, "answer" },
+        { "routine", 4, "routine 4" },
+        { "both", 6, "both 6" },
+        { "from_base", 2.9f, "base 2" },
+        { "overridden", null, "derived overridden" },
+        { "hidden", 8, "private 8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Arguments_of_every_kind_arrive_as_the_receiver_declares_them(string message, object? arg, string heard)
+    {
+        using var host = CoreFixtures.Host();
+        var o = host.World.NewObject("o");
+        var r = o.Add<ArgumentReceiver>();
+        o.Send(message, MessageArg.Of(arg));
+        Assert.Equal([heard], r.Heard);
+    }
+
+    [Fact]
+    public void An_object_argument_reaches_an_object_parameter()
+    {
+        using var host = CoreFixtures.Host();
+        var o = host.World.NewObject("o");
+        var r = o.Add<ArgumentReceiver>();
+        o.Send("take_object", host.World.NewObject("sent"));
+        o.Send("take_vector", new System.Numerics.Vector3(3, 0, 0));
+        Assert.Equal(["object sent", "vector 3"], r.Heard);
+    }
+}
