@@ -6,26 +6,27 @@ namespace Marksman.Game.Content;
 
 public enum WeaponKind { sniper, machine_gun, rocket_launcher }
 
-/// <summary>One weapon's stats as the data file gives them; checked when loaded.</summary>
+/// <summary>One weapon's stats as the data file gives them; checked when loaded. Only the reader sets them
+/// (init-only properties would lose their defaults to the generated reader).</summary>
 public sealed record WeaponStats
 {
-    [JsonPropertyName("name")] public string Name { get; init; } = "";
-    [JsonPropertyName("kind")] public string KindName { get; init; } = "sniper";
-    [JsonPropertyName("price")] public int Price { get; init; }
-    [JsonPropertyName("damage")] public float Damage { get; init; }
+    [JsonPropertyName("name"), JsonInclude] public string Name { get; internal set; } = "";
+    [JsonPropertyName("kind"), JsonInclude] public string KindName { get; internal set; } = "sniper";
+    [JsonPropertyName("price"), JsonInclude] public int Price { get; internal set; }
+    [JsonPropertyName("damage"), JsonInclude] public float Damage { get; internal set; }
     /// <summary>The scope's field of view at each zoom step, degrees, from the first step in.</summary>
-    [JsonPropertyName("zoom_steps")] public float[] ZoomSteps { get; init; } = [];
-    [JsonPropertyName("fire_rate")] public float FireRate { get; init; } = 0.2f;
-    [JsonPropertyName("cooldown")] public float Cooldown { get; init; } = 0.8f;
-    [JsonPropertyName("bolt_time")] public float BoltTime { get; init; } = 0.35f;
-    [JsonPropertyName("kick")] public float Kick { get; init; } = 10f;
+    [JsonPropertyName("zoom_steps"), JsonInclude] public float[] ZoomSteps { get; internal set; } = [];
+    [JsonPropertyName("fire_rate"), JsonInclude] public float FireRate { get; internal set; } = 0.2f;
+    [JsonPropertyName("cooldown"), JsonInclude] public float Cooldown { get; internal set; } = 0.8f;
+    [JsonPropertyName("bolt_time"), JsonInclude] public float BoltTime { get; internal set; } = 0.35f;
+    [JsonPropertyName("kick"), JsonInclude] public float Kick { get; internal set; } = 10f;
     /// <summary>The magazine-size level a new weapon starts with.</summary>
-    [JsonPropertyName("magazine")] public int Magazine { get; init; } = 1;
-    [JsonPropertyName("ammo_pack")] public int AmmoPack { get; init; } = 90;
-    [JsonPropertyName("semi_auto")] public bool SemiAuto { get; init; }
-    [JsonPropertyName("infinity_ammo")] public bool InfinityAmmo { get; init; } = true;
+    [JsonPropertyName("magazine"), JsonInclude] public int Magazine { get; internal set; } = 1;
+    [JsonPropertyName("ammo_pack"), JsonInclude] public int AmmoPack { get; internal set; } = 90;
+    [JsonPropertyName("semi_auto"), JsonInclude] public bool SemiAuto { get; internal set; }
+    [JsonPropertyName("infinity_ammo"), JsonInclude] public bool InfinityAmmo { get; internal set; } = true;
     /// <summary>Which model the weapon is shown with (see the art kit's weapon models); none: the kind's usual one.</summary>
-    [JsonPropertyName("model")] public string ModelName { get; init; } = "";
+    [JsonPropertyName("model"), JsonInclude] public string ModelName { get; internal set; } = "";
 
     [JsonIgnore] public WeaponKind Kind => Enum.TryParse<WeaponKind>(KindName, out var k) ? k : WeaponKind.sniper;
 
@@ -54,7 +55,6 @@ public sealed record WeaponStats
 /// <summary>The weapons on sale, in weapon-number order (weapon number 0 is the first entry).</summary>
 public sealed class WeaponCatalog
 {
-    sealed class FileShape { [JsonPropertyName("weapons")] public List<WeaponStats>? Weapons { get; init; } }
 
     public const string FileName = "weapons.json";
     public IReadOnlyList<WeaponStats> Weapons { get; }
@@ -87,8 +87,8 @@ public sealed class WeaponCatalog
 
     public static WeaponCatalog Parse(string json, string source, EngineLog log)
     {
-        FileShape? shape;
-        try { shape = JsonSerializer.Deserialize<FileShape>(json); }
+        WeaponFile? shape;
+        try { shape = JsonSerializer.Deserialize(json, WeaponJson.Default.WeaponFile); }
         catch (JsonException e)
         {
             log.Error($"weapon data {source} is not valid ({e.Message}); only the starter rifle is available");
@@ -116,3 +116,10 @@ public sealed class WeaponCatalog
     /// <summary>A weapon by number; numbers outside the list give the first weapon.</summary>
     public WeaponStats this[int number] => number >= 0 && number < Weapons.Count ? Weapons[number] : Weapons[0];
 }
+
+/// <summary>The weapon data file as it is laid out.</summary>
+sealed class WeaponFile { [JsonPropertyName("weapons"), JsonInclude] public List<WeaponStats>? Weapons { get; internal set; } }
+
+/// <summary>The weapon file's reader, written at build time (no reflection when the game reads it).</summary>
+[JsonSerializable(typeof(WeaponFile))]
+partial class WeaponJson : JsonSerializerContext;
