@@ -208,14 +208,18 @@ public sealed class LevelTable
         string? problem = null;
 
         var theme = EnvironmentTheme.Desert;
-        if (!TryString(e, "theme", out var themeText) || !Enum.TryParse(themeText, true, out theme) || !Enum.IsDefined(theme))
+        if (!TryString(e, "theme", out var themeText) || ThemeNamed(themeText) is not { } named)
             problem ??= $"\"theme\" must be one of {string.Join(", ", Enum.GetNames<EnvironmentTheme>()).ToLowerInvariant()}";
+        else theme = named;
         if (!TryInt(e, "seed", out int seed)) problem ??= "\"seed\" must be a whole number";
         var craft = CraftMode.Path;
-        if (!TryString(e, "craft", out var craftText) || !Enum.TryParse(craftText, true, out craft) || !Enum.IsDefined(craft))
+        if (!TryString(e, "craft", out var craftText) || CraftNamed(craftText) is not { } mode)
             problem ??= "\"craft\" must be path, post or boat";
-        else if (craft == CraftMode.Boat && theme != EnvironmentTheme.Island)
-            problem ??= "\"craft\" boat needs water: island levels only";
+        else
+        {
+            craft = mode;
+            if (craft == CraftMode.Boat && theme != EnvironmentTheme.Island) problem ??= "\"craft\" boat needs water: island levels only";
+        }
         int waves = 0, maxWave = 0, helis = 0, humvees = 0;
         problem ??= Count(e, "waves", 0, 20, out waves) ?? Count(e, "max_wave", 1, 30, out maxWave)
             ?? Count(e, "helis", 0, 10, out helis) ?? Count(e, "humvees", 0, 10, out humvees);
@@ -236,6 +240,20 @@ public sealed class LevelTable
         if (problem != null) { log.Error($"{where}: {problem}; using the built-in entry"); return null; }
         return new LevelDefinition(number, theme, seed, craft, enemies.ToImmutable(), waves, maxWave, helis, humvees, fail, noFog);
     }
+
+    // the names as the table writes them, in any case (read without the enum parser, which is slow to start)
+    static EnvironmentTheme? ThemeNamed(string text) => text.ToLowerInvariant() switch
+    {
+        "desert" => EnvironmentTheme.Desert, "snow" => EnvironmentTheme.Snow, "forest" => EnvironmentTheme.Forest,
+        "city" => EnvironmentTheme.City, "island" => EnvironmentTheme.Island, "night" => EnvironmentTheme.Night,
+        _ => null,
+    };
+
+    static CraftMode? CraftNamed(string text) => text.ToLowerInvariant() switch
+    {
+        "path" => CraftMode.Path, "post" => CraftMode.Post, "boat" => CraftMode.Boat,
+        _ => null,
+    };
 
     static bool TryInt(JsonElement e, string name, out int value)
     {

@@ -28,13 +28,21 @@ public sealed record WeaponStats
     /// <summary>Which model the weapon is shown with (see the art kit's weapon models); none: the kind's usual one.</summary>
     [JsonPropertyName("model"), JsonInclude] public string ModelName { get; internal set; } = "";
 
-    [JsonIgnore] public WeaponKind Kind => Enum.TryParse<WeaponKind>(KindName, out var k) ? k : WeaponKind.sniper;
+    [JsonIgnore] public WeaponKind Kind => KindNamed(KindName) ?? WeaponKind.sniper;
+
+    static WeaponKind? KindNamed(string name) => name switch
+    {
+        nameof(WeaponKind.sniper) => WeaponKind.sniper,
+        nameof(WeaponKind.machine_gun) => WeaponKind.machine_gun,
+        nameof(WeaponKind.rocket_launcher) => WeaponKind.rocket_launcher,
+        _ => null,
+    };
 
     /// <summary>What is wrong with this entry, or null.</summary>
     public string? Problem()
     {
         if (string.IsNullOrWhiteSpace(Name)) return "has no name";
-        if (!Enum.TryParse<WeaponKind>(KindName, out _)) return $"has an unknown kind \"{KindName}\"";
+        if (KindNamed(KindName) == null) return $"has an unknown kind \"{KindName}\"";
         if (Price < 0) return "has a negative price";
         if (!(Damage > 0) || !float.IsFinite(Damage)) return "needs a damage above 0";
         if (ZoomSteps.Length == 0) return "needs at least one zoom step";
