@@ -28,6 +28,12 @@ public sealed class air_strike_movement : Component
     int nextVictim;
     Routine? kills;
 
+    /// <summary>The soldiers of the sweep's first moment, in the order they die (<see cref="KillInterval"/>
+    /// apart from <see cref="SweepStartedAt"/>), for the bombs that fall on them.</summary>
+    public IReadOnlyList<SceneObject> Victims => victims;
+    /// <summary>Game time the sweep began, or −1 before it.</summary>
+    public float SweepStartedAt { get; private set; } = -1f;
+
     /// <summary>Soldiers this jet has still to kill.</summary>
     public int PendingKills => kills is { IsRunning: true } ? victims.Count - nextVictim : 0;
 
@@ -62,6 +68,7 @@ public sealed class air_strike_movement : Component
         Placement.Position = len <= step ? final_pos : p + to / len * step;
         if (call_destruction) return;
         call_destruction = true;
+        SweepStartedAt = Time.GameTime;
         SendToTag(LevelTags.Enemy, SupportLinks.DamageIs, HeavyDamage);
         victims.Clear();
         nextVictim = 0;

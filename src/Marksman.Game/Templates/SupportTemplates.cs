@@ -26,6 +26,8 @@ public static class SupportTemplates
             new MeshBuilder(64).CylinderBetween(new Vector3(0, 0, -4.2f), new Vector3(0, 0, -6.4f), 0.42f, 0f, 8, new Rgba(1f, 0.62f, 0.25f)).ToMesh("jet_flame"));
         ArtParts.Part(w, "afterburner", model, Vector3.Zero, flame, ArtMaterials.For(w).Glow).Get<MeshRenderer>()!.CastShadows = false;
         root.Add<air_strike_movement>();
+        AirStrikeBombs.Load(w, root, MeshCache.Get("support/bomb", BombMesh), ArtMaterials.For(w).Lit);
+        root.Add<AirStrikeBombs>();
         AudioRig.AddEngine(root, SoundBank.JetRoar, 1f, spatial: true);
         return root;
     });
@@ -96,6 +98,19 @@ public static class SupportTemplates
         for (int s = -1; s <= 1; s += 2)
             mb.CylinderBetween(new Vector3(1.8f * s, -0.45f, -1.2f), new Vector3(1.8f * s, -0.45f, 0.6f), 0.18f, 0.18f, 6, Palette.Olive);
         return mb.ToMesh("jet");
+    }
+
+    /// <summary>A fat finned bomb along +Z, about 2.4 m long: big enough to follow as it falls.</summary>
+    static Mesh BombMesh()
+    {
+        var mb = new MeshBuilder(256);
+        mb.CylinderBetween(new Vector3(0, 0, -0.9f), new Vector3(0, 0, 0.7f), 0.2f, 0.24f, 8, Palette.Olive);
+        mb.CylinderBetween(new Vector3(0, 0, 0.7f), new Vector3(0, 0, 1.25f), 0.24f, 0.04f, 8, Palette.Olive);
+        mb.CylinderBetween(new Vector3(0, 0, 0.35f), new Vector3(0, 0, 0.45f), 0.245f, 0.245f, 8, Palette.Hazard); // fuse band
+        mb.CylinderBetween(new Vector3(0, 0, -0.9f), new Vector3(0, 0, -1.15f), 0.2f, 0.1f, 8, Palette.Gunmetal);
+        for (int f = 0; f < 4; f++)
+            mb.Push(Vector3.Zero, ArtParts.Roll(45f + 90f * f)).Box(new Vector3(0, 0.3f, -0.95f), new Vector3(0.03f, 0.32f, 0.4f), Palette.Gunmetal).Pop();
+        return mb.ToMesh("bomb");
     }
 
     static Mesh RubbleMesh()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Art;
 using Marksman.Game.Craft;
 using Marksman.Game.Level;
 using Marksman.Game.Templates;
@@ -116,5 +117,55 @@ public class SupportAirStrikeTests
         Assert.Null(f.World.FindObject(SupportTemplates.JetName));
         Assert.Equal(79, GameManager.soldier_killed);
         Assert.All(soldiers.Where((_, i) => i != 5), s => Assert.True(s.Damage.is_dead));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(14)]
+    public void Bombs_drop_from_the_jet_and_land_on_the_soldiers_as_they_die(int soldiers)
+    {
+        using var f = Field();
+        var men = Enumerable.Range(0, soldiers).Select(i => f.Soldier(new Vector3(-20f + 3f * i, 0, 10f + (i % 3) * 4f))).ToArray();
+        f.Items.bombard_enemies();
+        var jetObj = f.World.FindObject(SupportTemplates.JetName)!;
+        var jet = jetObj.Get<air_strike_movement>()!;
+        var bombs = jetObj.Get<AirStrikeBombs>()!;
+        var bombObjs = Enumerable.Range(0, AirStrikeBombs.Count).Select(i => jetObj.Child(AirStrikeBombs.BombName + i)!).ToArray();
+        f.Host.StepSeconds(1.2f);
+        Assert.All(bombObjs, b => Assert.False(b.IsActiveSelf, "a bomb shows before the sweep"));
+        Assert.True(f.Host.StepUntil(() => jet.call_destruction, 200));
+        int planned = Math.Min(soldiers, AirStrikeBombs.Count);
+        Assert.Equal(planned, bombs.Planned);
+        var first = new Vector3?[planned];
+        var last = new Vector3[planned];
+        var landedFrame = new int[planned];
+        var model = jetObj.Child(SupportTemplates.JetModel)!;
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            for (int i = 0; i < planned; i++)
+            {
+                if (bombObjs[i].IsActiveSelf)
+                {
+                    if (first[i] == null)
+                    {
+                        first[i] = bombObjs[i].Position;
+                        Assert.True(Vector3.Distance(bombObjs[i].Position, model.Position) < 3f, "a bomb appears away from the jet");
+                    }
+                    last[i] = bombObjs[i].Position;
+                }
+                else if (first[i] != null && landedFrame[i] == 0) landedFrame[i] = frame;
+            }
+            f.Host.Step();
+        }
+        for (int i = 0; i < planned; i++)
+        {
+            Assert.True(first[i] != null, $"bomb {i} never fell");
+            Assert.True(landedFrame[i] > 0, $"bomb {i} never landed");
+            int k = soldiers <= AirStrikeBombs.Count ? i : i * soldiers / AirStrikeBombs.Count;
+            Assert.True(men[k].Damage.is_dead);
+            // the last drawn place is one frame short of the soldier, at the bomb's speed
+            Assert.True(Vector3.Distance(last[i], men[k].Obj.Position) < 4f, $"bomb {i} came down {Vector3.Distance(last[i], men[k].Obj.Position):0.0} m from its soldier");
+            Assert.True(first[i]!.Value.Y > last[i].Y + 3f, $"bomb {i} did not fall");
+        }
     }
 }

@@ -27,6 +27,7 @@ public static class EnvironmentNames
     public const string HumveeEnd = "humvee_end_pos";
     public const string PillarSecond = "pillar_new_destination";
     public const string Scenery = "scenery";
+    public const string Tracks = "tracks";
     public const string Barrels = "barrels";
     public const string BarrelTag = "explosion_barrel";
 

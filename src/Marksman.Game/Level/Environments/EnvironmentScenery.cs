@@ -119,17 +119,56 @@ public static class EnvironmentScenery
             c.Center = new Vector3(grid.OriginX, 0, grid.OriginZ);
             c.SetHeights(samples, n, n, grid.CellSize);
         });
+        BuildTracks(world, scenery, layout, grid, mats);
 
         if (layout.WaterLevel > float.NegativeInfinity)
         {
             float span = size * 3f;
-            var plane = MeshCache.Get($"water/{span:0}", () => new MeshBuilder(64).PlaneGrid(Vector3.Zero, span, span, 4, 4, Rgba.White).ToMesh("water"));
+            var plane = MeshCache.Get($"water/{layout.Level.Level}/{layout.Level.Seed}", () => WaterBuilder.Sea(grid, layout.WaterLevel, span));
             var water = ArtParts.Part(world, "water", scenery, new Vector3(0, layout.WaterLevel, 0), plane, mats.Water, isStatic: true);
             water.Get<MeshRenderer>()!.CastShadows = false;
             water.Tag = "water";
             water.Layer = EnvironmentLayers.Water;
             water.Add<BoxCollider>(c => { c.Size = new Vector3(span, 0.2f, span); c.Center = new Vector3(0, -0.1f, 0); });
         }
+    }
+
+    /// <summary>The level's worn tracks as one static mesh over the ground (no collider: the ground's own
+    /// carries whatever walks or drives on them).</summary>
+    static void BuildTracks(World world, SceneObject scenery, EnvironmentLayout layout, HeightGrid grid, ArtMaterials mats)
+    {
+        var mesh = MeshCache.Get($"tracks/{layout.Level.Level}/{layout.Level.Seed}", () =>
+        {
+            var tracks = EnvironmentTracks.Plan(layout);
+            var mb = new MeshBuilder(4096);
+            for (int i = 0; i < tracks.Count; i++)
+            {
+                var t = tracks[i];
+                // each track a centimetre apart in height, so where two cross neither flickers through the other
+                float lift = TrackBuilder.Lift + 0.012f * (i % 4);
+                TrackBuilder.Add(mb, t.Points, t.Width, grid.HeightAt, TrackColour(layout.Level.Theme, t.Road), layout.Level.Seed + 101 * i, t.Road, lift);
+            }
+            return mb.ToMesh($"tracks_{layout.Level.Level}");
+        });
+        if (mesh.Positions.Length == 0) return;
+        var o = world.NewObject(EnvironmentNames.Tracks, scenery);
+        ArtParts.Show(o, mesh, mats.Lit, isStatic: true).CastShadows = false;
+    }
+
+    /// <summary>What a track is worn down to: packed sand, forest earth, trodden snow, broken paving, beach
+    /// sand across the grass, dark mud at night; a road a shade darker than a track.</summary>
+    internal static Rgba TrackColour(EnvironmentTheme theme, bool road)
+    {
+        var c = theme switch
+        {
+            EnvironmentTheme.Desert => new Rgba(0.74f, 0.58f, 0.4f),
+            EnvironmentTheme.Snow => new Rgba(0.74f, 0.76f, 0.8f),
+            EnvironmentTheme.Forest => new Rgba(0.44f, 0.36f, 0.25f),
+            EnvironmentTheme.City => new Rgba(0.5f, 0.47f, 0.42f),
+            EnvironmentTheme.Island => new Rgba(0.84f, 0.76f, 0.56f),
+            _ => new Rgba(0.19f, 0.16f, 0.12f),
+        };
+        return road ? ArtParts.Shade(c, 0.92f) : c;
     }
 
     static Func<Vector3, float, Rgba> GroundColour(EnvironmentTheme theme) => theme switch

@@ -161,27 +161,35 @@ public sealed class LevelSights
         return hidden.ToArray();
     }
 
-    /// <summary>The mean colour of the ground mesh's corners within a few metres of each point.</summary>
+    /// <summary>The mean colour of the ground mesh's corners within a few metres of each point, and of the
+    /// tracks worn into it where one passes within a metre or two (a soldier may stand on one).</summary>
     static Rgba[] GroundColours(EnvironmentInfo info, List<Vector3> points)
     {
         var ground = info.Owner.FindDescendant("ground")!;
-        var mesh = ground.Get<MeshRenderer>()!.Mesh!;
-        var world = ground.Placement.World;
-        var result = new Rgba[points.Count];
+        var tracks = info.Owner.FindDescendant(EnvironmentNames.Tracks);
+        var result = new Rgba[points.Count * 2];
         for (int k = 0; k < points.Count; k++)
         {
-            float r = 0, g = 0, b = 0; int n = 0;
-            for (int i = 0; i < mesh.Positions.Length; i++)
-            {
-                var p = Vector3.Transform(mesh.Positions[i], world);
-                float dx = p.X - points[k].X, dz = p.Z - points[k].Z;
-                if (dx * dx + dz * dz > 16f) continue;
-                var c = mesh.Colors[i];
-                r += c.R; g += c.G; b += c.B; n++;
-            }
-            result[k] = n == 0 ? new Rgba(0, 0, 0) : new Rgba(r / n, g / n, b / n);
+            result[2 * k] = MeanColour(ground, points[k], 4f) ?? new Rgba(0, 0, 0);
+            result[2 * k + 1] = (tracks == null ? null : MeanColour(tracks, points[k], 1.5f)) ?? result[2 * k];
         }
         return result;
+    }
+
+    static Rgba? MeanColour(SceneObject o, Vector3 at, float radius)
+    {
+        var mesh = o.Get<MeshRenderer>()!.Mesh!;
+        var world = o.Placement.World;
+        float r = 0, g = 0, b = 0; int n = 0;
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            var p = Vector3.Transform(mesh.Positions[i], world);
+            float dx = p.X - at.X, dz = p.Z - at.Z;
+            if (dx * dx + dz * dz > radius * radius) continue;
+            var c = mesh.Colors[i];
+            r += c.R; g += c.G; b += c.B; n++;
+        }
+        return n == 0 ? null : new Rgba(r / n, g / n, b / n);
     }
 
     /// <summary>Every soldier kind made on this level, as the level dresses it: the mean colour of its body
