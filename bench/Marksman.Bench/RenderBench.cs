@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Marksman.Desktop;
 using Marksman.Engine;
+using Marksman.Game.FrontEnd;
 
 namespace Marksman.Bench;
 
@@ -9,8 +10,8 @@ namespace Marksman.Bench;
 /// the art kit, whose figure stays the last line. Beside the assault's render line it prints the frame rate and
 /// processor use the frame cap gives in play, with the game paused, and in the main menu. Without a display
 /// it starts itself again under xvfb-run.
-/// Usage: render [SCENE] [--level N] [--screenshot FILE] [--shadows off]; the last compares the frame without
-/// the sun's shadows, as a player who switched them off sees it.</summary>
+/// Usage: render [SCENE] [--level N] [--screenshot FILE] [--graphics low|high]; the last measures the frame at
+/// the player's graphics setting (high by default: shadows and smooth edges).</summary>
 static class RenderBench
 {
     const int WarmUpFrames = 90, MeasuredFrames = 900;
@@ -24,25 +25,25 @@ static class RenderBench
 
         string? scene = null, shot = null;
         int? level = null;
-        bool shadows = true;
+        var graphics = GraphicsLevel.High;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], out var l) && l >= 1) { level = l; i++; }
             else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
-            else if (args[i] == "--shadows" && i + 1 < args.Length && args[i + 1] is "on" or "off") shadows = args[++i] == "on";
+            else if (args[i] == "--graphics" && i + 1 < args.Length && args[i + 1] is "low" or "high") graphics = args[++i] == "high" ? GraphicsLevel.High : GraphicsLevel.Low;
             else if (!args[i].StartsWith("--", StringComparison.Ordinal) && scene == null) scene = args[i];
-            else { Console.Error.WriteLine($"render: unexpected '{args[i]}'; usage: render [SCENE] [--level N] [--screenshot FILE] [--shadows off]"); return 2; }
+            else { Console.Error.WriteLine($"render: unexpected '{args[i]}'; usage: render [SCENE] [--level N] [--screenshot FILE] [--graphics low|high]"); return 2; }
         }
-        if (scene != null) return Measure(scene, level, shot, shadows);
-        int code = Measure(AssaultScene, AssaultLevel, null, shadows, label: $"render {AssaultScene} level {AssaultLevel}", pacing: true);
+        if (scene != null) return Measure(scene, level, shot, graphics);
+        int code = Measure(AssaultScene, AssaultLevel, null, graphics, label: $"render {AssaultScene} level {AssaultLevel}", pacing: true);
         if (code != 0) return code;
-        return Measure("art_kit", null, shot, shadows);
+        return Measure("art_kit", null, shot, graphics);
     }
 
-    static int Measure(string scene, int? level, string? shot, bool shadows, string label = "render", bool pacing = false)
+    static int Measure(string scene, int? level, string? shot, GraphicsLevel graphics, string label = "render", bool pacing = false)
     {
         var store = Path.Combine(Directory.CreateTempSubdirectory("marksman-bench-").FullName, "progress.db");
-        if (!shadows) using (var s = new SqliteProgressStore(store)) Game.FrontEnd.GraphicsSettings.SetShadows(s, false);
+        using (var s = new SqliteProgressStore(store)) GraphicsSettings.SetLevel(s, graphics);
         var options = new DesktopOptions { Scene = scene, Level = level, Width = 1280, Height = 720, VSync = false, Fps = 0, Seed = 7, StorePath = store };
         // an X server started without -noreset restarts when the last window closes, so the second scene's
         // window may knock while it is away: try again for a little while
@@ -88,7 +89,7 @@ static class RenderBench
         double p50 = ms[mid], p99 = ms[high];
         Console.WriteLine($"scene {scene}{(level is { } lv ? $" level {lv}" : "")}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {window.Triangles} triangles and {window.Renderers} renderers in the last frame, {allocated / MeasuredFrames} bytes allocated per frame");
         Console.WriteLine($"parts p50/p99 ms: simulation {step[mid]:F2}/{step[high]:F2}, draw {draw[mid]:F2}/{draw[high]:F2}, present {present[mid]:F2}/{present[high]:F2}");
-        if (!shadows) label += " without shadows";
+        if (graphics == GraphicsLevel.Low) label += " at low graphics";
         Console.WriteLine($"{label}: fps {MeasuredFrames / seconds:F1}, frame ms p50 {p50:F2} p99 {p99:F2}, draw calls {calls[mid]}");
         if (pacing) Console.WriteLine(Pacing(window));
         return 0;

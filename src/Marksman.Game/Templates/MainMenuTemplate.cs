@@ -299,9 +299,10 @@ public static class MainMenuTemplate
         SettingsExtras.Wire(world, box, music, sound, musicOn, musicOff, soundOn, soundOff, 54);
         // the look rows: sensitivity, invert and the control scheme, as in the pause panel
         LookSettingsRows.Build(world, box, 0, -8, 62);
-        var shadows = SettingRow(world, box, "shadows", "SHADOWS", -194, GraphicsSettings.Shadows(store), out var shadowsOn, out var shadowsOff);
-        shadowsOn.Click.Add(() => { GraphicsSettings.SetShadows(store, true); shadows.Color = main_menu_1.OnTint; });
-        shadowsOff.Click.Add(() => { GraphicsSettings.SetShadows(store, false); shadows.Color = main_menu_1.OffTint; });
+        // high: shadows and smooth edges; low for a slow machine
+        var graphics = SettingRow(world, box, "graphics", "GRAPHICS", -194, GraphicsSettings.Level(store) == GraphicsLevel.High, out var graphicsHigh, out var graphicsLow, "HIGH", "LOW");
+        graphicsHigh.Click.Add(() => { GraphicsSettings.SetLevel(store, GraphicsLevel.High); graphics.Color = main_menu_1.OnTint; });
+        graphicsLow.Click.Add(() => { GraphicsSettings.SetLevel(store, GraphicsLevel.Low); graphics.Color = main_menu_1.OffTint; });
 
         var privacy = Button(world, "privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-130, 30), new Vector2(260, 64), ButtonColor, 24, sprite: "rounded");
         privacy.Click.Add(menu, nameof(main_menu_1.privacy));
@@ -314,12 +315,13 @@ public static class MainMenuTemplate
     }
 
     /// <summary>A caption, a round icon that is blue while the setting is on, and ON and OFF buttons.</summary>
-    static UiImage SettingRow(World world, SceneObject box, string name, string caption, float y, bool on, out UiButton onBtn, out UiButton offBtn)
+    static UiImage SettingRow(World world, SceneObject box, string name, string caption, float y, bool on, out UiButton onBtn, out UiButton offBtn,
+        string onLabel = "ON", string offLabel = "OFF")
     {
         Label(world, name + "_caption", box, caption, Centre, new Vector2(-150, y), new Vector2(200, 50), 32, TextAlign.Left);
         var icon = Icon(world, name + "_icon", box, "circle", Centre, new Vector2(-30, y), new Vector2(46, 46), on ? main_menu_1.OnTint : main_menu_1.OffTint).Get<UiImage>()!;
-        onBtn = Button(world, name + "_on_btn", box, "ON", Centre, new Vector2(70, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
-        offBtn = Button(world, name + "_off_btn", box, "OFF", Centre, new Vector2(195, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
+        onBtn = Button(world, name + "_on_btn", box, onLabel, Centre, new Vector2(70, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
+        offBtn = Button(world, name + "_off_btn", box, offLabel, Centre, new Vector2(195, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
         // the icon's tint is what every switch of the row sets, so the buttons follow it
         UiImage?[] pair = [onBtn.Owner.Get<UiImage>(), offBtn.Owner.Get<UiImage>()];
         icon.Owner.Add<choice_highlight>(h =>

@@ -178,19 +178,50 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_shadows_switch_is_stored_and_shown()
+    public void The_graphics_setting_is_stored_shown_and_kept_for_the_next_menu()
     {
-        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1));
-        Assert.True(host.Tap("settings_btn"));
-        host.Step();
-        var icon = host.FindObject("shadows_icon")!.Get<UiImage>()!;
-        Assert.Equal(main_menu_1.OnTint, icon.Color);
-        Assert.True(host.Tap("shadows_off_btn"));
-        Assert.False(GraphicsSettings.Shadows(host.World.Store));
-        Assert.Equal(main_menu_1.OffTint, icon.Color);
-        Assert.True(host.Tap("shadows_on_btn"));
-        Assert.True(GraphicsSettings.Shadows(host.World.Store));
-        Assert.Equal(main_menu_1.OnTint, icon.Color);
+        var store = FrontEndFixture.Unlocked(1);
+        using (var host = FrontEndFixture.Menu(store))
+        {
+            Assert.True(host.Tap("settings_btn"));
+            host.Step();
+            var icon = host.FindObject("graphics_icon")!.Get<UiImage>()!;
+            Assert.Equal(main_menu_1.OnTint, icon.Color);
+            Assert.Equal("LOW", host.Text("graphics_off_btn_label"));
+            Assert.True(host.Tap("graphics_off_btn"));
+            Assert.Equal(GraphicsLevel.Low, GraphicsSettings.Level(host.World.Store));
+            Assert.False(GraphicsSettings.Shadows(host.World.Store));
+            Assert.False(GraphicsSettings.SmoothEdges(host.World.Store));
+            Assert.Equal(main_menu_1.OffTint, icon.Color);
+        }
+        // the next visit to the settings shows what was chosen
+        using (var host = FrontEndFixture.Menu(store))
+        {
+            Assert.True(host.Tap("settings_btn"));
+            host.Step();
+            var icon = host.FindObject("graphics_icon")!.Get<UiImage>()!;
+            Assert.Equal(main_menu_1.OffTint, icon.Color);
+            Assert.True(host.Tap("graphics_on_btn"));
+            Assert.Equal(GraphicsLevel.High, GraphicsSettings.Level(host.World.Store));
+            Assert.True(GraphicsSettings.Shadows(host.World.Store) && GraphicsSettings.SmoothEdges(host.World.Store));
+            Assert.Equal(main_menu_1.OnTint, icon.Color);
+        }
+    }
+
+    /// <summary>Older stores knew only the shadows switch; a player who had switched it off gets low.</summary>
+    [Theory]
+    [InlineData(null, null, GraphicsLevel.High)]
+    [InlineData(0, null, GraphicsLevel.Low)]
+    [InlineData(1, null, GraphicsLevel.High)]
+    [InlineData(0, 1, GraphicsLevel.High)]
+    [InlineData(1, 0, GraphicsLevel.Low)]
+    public void The_graphics_level_comes_from_the_store_and_from_an_older_shadows_switch(int? shadows, int? graphics, GraphicsLevel expected)
+    {
+        var store = new MemoryProgressStore();
+        if (shadows is { } s) store.WriteInt(GraphicsSettings.ShadowsKey, s);
+        if (graphics is { } g) store.WriteInt(GraphicsSettings.LevelKey, g);
+        Assert.Equal(expected, GraphicsSettings.Level(store));
+        Assert.Equal(expected == GraphicsLevel.High, GraphicsSettings.Shadows(store));
     }
 
     [Fact]

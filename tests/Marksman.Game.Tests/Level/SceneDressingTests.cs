@@ -174,7 +174,7 @@ public class AtmosphereTests
     public void Every_level_gets_a_sky_of_its_own_theme_and_the_toner_strips_shadows_only_when_they_are_off(bool shadows)
     {
         var store = new MemoryProgressStore();
-        Marksman.Game.FrontEnd.GraphicsSettings.SetShadows(store, shadows);
+        Marksman.Game.FrontEnd.GraphicsSettings.SetLevel(store, shadows ? Marksman.Game.FrontEnd.GraphicsLevel.High : Marksman.Game.FrontEnd.GraphicsLevel.Low);
         using var host = LevelFixture.Level(6, store);
         var meta = host.World.FindComponents<env_start_meta>().Single();
         Assert.InRange(meta.ChosenSky, 0, meta.skyboxes.Length - 1);
