@@ -20,8 +20,7 @@ static class RenderBench
 
     public static int Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return RunUnderXvfb(args);
+        if (NoDisplay) return RunUnderXvfb(args);
 
         string? scene = null, shot = null;
         int? level = null;
@@ -42,39 +41,66 @@ static class RenderBench
 
     static int Measure(string scene, int? level, string? shot, GraphicsLevel graphics, string label = "render", bool pacing = false)
     {
+        using var window = Open(scene, level, graphics, out int failure);
+        if (window == null) return failure;
+        var run = Run(window, WarmUpFrames, MeasuredFrames, shot);
+        var ms = run.Ms; var step = run.Step; var draw = run.Draw; var present = run.Present;
+        int mid = MeasuredFrames / 2, high = (int)(MeasuredFrames * 0.99);
+        Console.WriteLine($"scene {scene}{(level is { } lv ? $" level {lv}" : "")}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {run.Triangles} triangles and {run.Renderers} renderers in the last frame, {run.Allocated / MeasuredFrames} bytes allocated per frame");
+        Console.WriteLine($"parts p50/p99 ms: simulation {step[mid]:F2}/{step[high]:F2}, draw {draw[mid]:F2}/{draw[high]:F2}, present {present[mid]:F2}/{present[high]:F2}");
+        if (graphics == GraphicsLevel.Low) label += " at low graphics";
+        Console.WriteLine($"{label}: fps {MeasuredFrames / run.Seconds:F1}, frame ms p50 {ms[mid]:F2} p99 {ms[high]:F2}, draw calls {run.DrawCalls}");
+        if (pacing) Console.WriteLine(Pacing(window));
+        return 0;
+    }
+
+    /// <summary>Measured frames of one window, each list sorted.</summary>
+    internal sealed record FrameSample(double Seconds, double[] Ms, int DrawCalls, double[] Step, double[] Draw, double[] Present, long Allocated, int Triangles, int Renderers);
+
+    /// <summary>Opens a window on the scene and measures its frames; null when no window opens.</summary>
+    internal static FrameSample? Sample(string scene, int? level, GraphicsLevel graphics, int warmUp, int frames)
+    {
+        using var window = Open(scene, level, graphics, out _);
+        return window == null ? null : Run(window, warmUp, frames, null);
+    }
+
+    static GameWindow? Open(string scene, int? level, GraphicsLevel graphics, out int failure)
+    {
         var store = Path.Combine(Directory.CreateTempSubdirectory("marksman-bench-").FullName, "progress.db");
         using (var s = new SqliteProgressStore(store)) GraphicsSettings.SetLevel(s, graphics);
         var options = new DesktopOptions { Scene = scene, Level = level, Width = 1280, Height = 720, VSync = false, Fps = 0, Seed = 7, StorePath = store };
         // an X server started without -noreset restarts when the last window closes, so the second scene's
         // window may knock while it is away: try again for a little while
         GameWindow? opened = null;
-        int failure = 0;
+        failure = 0;
         for (int attempt = 0; attempt < 5 && opened == null; attempt++)
         {
             if (attempt > 0) Thread.Sleep(500);
             opened = GameWindow.Open(options, out failure);
-            if (failure == 2) return failure; // a bad scene name, not the display
+            if (failure == 2) return null; // a bad scene name, not the display
         }
-        using var window = opened;
-        if (window == null) return failure;
-        window.World.Log.EchoToConsole = false;
-        for (int i = 0; i < WarmUpFrames; i++)
+        if (opened != null) opened.World.Log.EchoToConsole = false;
+        return opened;
+    }
+
+    static FrameSample Run(GameWindow window, int warmUp, int frames, string? shot)
+    {
+        for (int i = 0; i < warmUp; i++)
         {
             // a level waits behind its start panel; press START so the wave is on the field while measuring
             if (i == 10) PressButton(window.World, "start_btn");
             window.Frame();
         }
-
-        var ms = new double[MeasuredFrames];
-        var calls = new int[MeasuredFrames];
-        var step = new double[MeasuredFrames]; var draw = new double[MeasuredFrames]; var present = new double[MeasuredFrames];
+        var ms = new double[frames];
+        var calls = new int[frames];
+        var step = new double[frames]; var draw = new double[frames]; var present = new double[frames];
         long allocated = 0;
         var total = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
-        for (int i = 0; i < MeasuredFrames; i++)
+        for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            window.Frame(shot != null && i == MeasuredFrames - 1 ? shot : null);
+            window.Frame(shot != null && i == frames - 1 ? shot : null);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             long now = Stopwatch.GetTimestamp();
             ms[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
@@ -83,16 +109,8 @@ static class RenderBench
             step[i] = window.StepMs; draw[i] = window.DrawMs; present[i] = window.PresentMs;
         }
         double seconds = total.Elapsed.TotalSeconds;
-        Array.Sort(ms); Array.Sort(step); Array.Sort(draw); Array.Sort(present);
-        Array.Sort(calls);
-        int mid = MeasuredFrames / 2, high = (int)(MeasuredFrames * 0.99);
-        double p50 = ms[mid], p99 = ms[high];
-        Console.WriteLine($"scene {scene}{(level is { } lv ? $" level {lv}" : "")}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {window.Triangles} triangles and {window.Renderers} renderers in the last frame, {allocated / MeasuredFrames} bytes allocated per frame");
-        Console.WriteLine($"parts p50/p99 ms: simulation {step[mid]:F2}/{step[high]:F2}, draw {draw[mid]:F2}/{draw[high]:F2}, present {present[mid]:F2}/{present[high]:F2}");
-        if (graphics == GraphicsLevel.Low) label += " at low graphics";
-        Console.WriteLine($"{label}: fps {MeasuredFrames / seconds:F1}, frame ms p50 {p50:F2} p99 {p99:F2}, draw calls {calls[mid]}");
-        if (pacing) Console.WriteLine(Pacing(window));
-        return 0;
+        Array.Sort(ms); Array.Sort(step); Array.Sort(draw); Array.Sort(present); Array.Sort(calls);
+        return new FrameSample(seconds, ms, calls[frames / 2], step, draw, present, allocated, window.Triangles, window.Renderers);
     }
 
     const double PacingSeconds = 4;
@@ -133,7 +151,10 @@ static class RenderBench
             if (o.IsActive && o.Name == name && o.Get<UiButton>() is { IsActiveAndEnabled: true, Interactable: true } b) { b.PerformClick(); return; }
     }
 
-    static int RunUnderXvfb(string[] args)
+    internal static bool NoDisplay => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs this bench again with the same arguments inside a virtual display.</summary>
+    internal static int RunUnderXvfb(string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -noreset" }) psi.ArgumentList.Add(a);

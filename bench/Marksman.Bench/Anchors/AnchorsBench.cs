@@ -11,8 +11,10 @@ static class AnchorsBench
     public static int Run(string[] args)
     {
         int rounds = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out int r) && r > 0 ? r : Rounds;
+        // the render rounds need a window: without a display the whole mode runs again inside a virtual one
+        if (RenderBench.NoDisplay) return RenderBench.RunUnderXvfb(args);
         PhysicsRounds(rounds);
-        return 0;
+        return RenderAnchor.Run(rounds);
     }
 
     static void PhysicsRounds(int rounds)

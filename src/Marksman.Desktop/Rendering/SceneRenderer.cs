@@ -52,6 +52,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly GpuMeshCache cache = new();
     readonly StaticBatcher batcher = new();
     readonly ParticleRenderer particles = new();
+    readonly EdgeSmoothing edges;
+    readonly CloudTexture clouds;
     readonly List<Camera> cameras = new();
     readonly List<Engine.Mesh> retired = new();
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64], firstPerson = new DrawItem[32];
@@ -90,6 +92,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int Triangles { get; private set; }
     public int Renderers { get; private set; }
     public bool Ready { get; }
+    /// <summary>Whether the last frame's picture went through the edge smoothing pass.</summary>
+    public bool EdgesSmoothed { get; private set; }
 
     public SceneRenderer(World world)
     {
@@ -126,6 +130,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
         skyQuad = MakeQuad();
+        edges = new EdgeSmoothing(skyQuad);
+        clouds = new CloudTexture(skyQuad);
+        if (clouds.Ready) skyMaterial.Maps[0].Texture = clouds.Texture;
+        Raylib.SetShaderValue(skyShader, Raylib.GetShaderLocation(skyShader, "cloudPeriod"), CloudTexture.Period, ShaderUniformDataType.Float);
+        if (Ready && !edges.Ready) world.Log.Warning("the edge smoothing program did not compile; edges are drawn as they come");
         InitShadows();
         InitWater();
         world.Scenes.Loaded += OnSceneLoaded;
@@ -170,13 +179,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var focus = Vector3.Zero;
         if (main != null) focus = ShadowFrustum.Focus(main.Placement.Position, main.Placement.Forward, main.FieldOfView, screenWidth / (float)Math.Max(1, screenHeight)).Focus;
         GatherPointLights(focus);
-        shadowDrawn = DrawShadowMap(main, Game.FrontEnd.GraphicsSettings.Shadows(world.Store), screenWidth, screenHeight);
+        var graphics = Game.FrontEnd.GraphicsSettings.Level(world.Store);
+        shadowDrawn = DrawShadowMap(main, graphics == Game.FrontEnd.GraphicsLevel.High, screenWidth, screenHeight);
         int variant = Variant(shadowDrawn, pointCount > 0);
         single = singlePrograms[variant]; instanced = instancedPrograms[variant];
         meshMaterial.Shader = single.Shader;
+        // after the shadow map, which ends on the window's own framebuffer
+        EdgesSmoothed = graphics == Game.FrontEnd.GraphicsLevel.High && cameras.Count > 0 && edges.Begin(screenWidth, screenHeight);
         if (shadowDrawn) BindShadowMap();
         foreach (var cam in cameras) DrawCamera(cam, cam == main, screenWidth, screenHeight);
         if (shadowDrawn) UnbindShadowMap();
+        if (EdgesSmoothed) { edges.End(); DrawCalls++; }
 
         batcher.EndFrame(retired);
         foreach (var m in retired) cache.Forget(m);
@@ -550,8 +563,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.SetShaderValue(skyShader, locSkyTop, Rgb(sky.HasColor("_SkyTop") ? sky.GetColor("_SkyTop") : sky.Color), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(skyShader, locSkyHorizon, Rgb(sky.HasColor("_SkyHorizon") ? sky.GetColor("_SkyHorizon") : sky.Color), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(skyShader, locSkyGround, Rgb(sky.HasColor("_Ground") ? sky.GetColor("_Ground") : sky.Color * 0.6f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, locClouds, Math.Clamp(sky.GetFloat("_Clouds"), 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(skyShader, locRotation, sky.GetFloat("_Rotation"), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(skyShader, locClouds, clouds.Ready ? Math.Clamp(sky.GetFloat("_Clouds"), 0f, 1f) : 0f, ShaderUniformDataType.Float);
+        float turn = sky.GetFloat("_Rotation") * MathF.PI / 180f;
+        Raylib.SetShaderValue(skyShader, locRotation, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(skyShader, locSunDir, sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(skyShader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
         float fogStrength = !rs.Fog ? 0f : rs.FogMode == FogMode.Linear ? Math.Clamp(200f / Math.Max(1f, rs.FogEnd), 0.2f, 1f) : Math.Clamp(rs.FogDensity * 60f, 0.15f, 1f);
@@ -609,6 +623,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         world.Scenes.Loaded -= OnSceneLoaded;
         cache.Dispose();
+        edges.Dispose();
+        clouds.Dispose();
         Raylib.UnloadMesh(skyQuad);
         foreach (var p in singlePrograms) p.Dispose();
         foreach (var p in instancedPrograms) p.Dispose();

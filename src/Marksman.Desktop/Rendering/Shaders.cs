@@ -208,25 +208,14 @@ internal static class Shaders
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
         uniform float clouds;        // 0..1
-        uniform float rotation;      // degrees
+        uniform vec2 rotation;       // cosine and sine of the clouds' turn
+        uniform sampler2D texture0;  // the cloud noise (CloudTexture) over cloudPeriod cells
+        uniform float cloudPeriod;
         uniform vec3 sunDir;         // towards the sun
         uniform vec3 sunColor;
         uniform vec4 fog;            // rgb, strength
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p); vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
-        }
-        float fbm(vec2 p)
-        {
-            float v = 0.0, a = 0.5;
-            for (int i = 0; i < 3; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
-            return v / 0.875;
-        }
         void main()
         {
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
@@ -238,10 +227,9 @@ internal static class Shaders
             col += sunColor * (pow(sunAmount, 600.0) * 1.5 + pow(sunAmount, 12.0) * 0.12);
             if (clouds > 0.0 && y > 0.01)
             {
-                float a = radians(rotation);
-                vec2 xz = vec2(cos(a) * dir.x - sin(a) * dir.z, sin(a) * dir.x + cos(a) * dir.z);
+                vec2 xz = vec2(rotation.x * dir.x - rotation.y * dir.z, rotation.y * dir.x + rotation.x * dir.z);
                 vec2 uv = xz / (y + 0.08) * 1.6;
-                float n = fbm(uv);
+                float n = textureLod(texture0, uv / cloudPeriod, 0.0).r;
                 float cover = smoothstep(1.0 - clouds * 0.9, 1.15 - clouds * 0.6, n);
                 cover *= smoothstep(0.01, 0.18, y);
                 vec3 cloudCol = mix(vec3(0.82, 0.84, 0.88), vec3(1.0), smoothstep(0.4, 0.9, n)) * (0.55 + 0.45 * sunColor);
