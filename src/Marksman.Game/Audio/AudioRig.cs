@@ -45,11 +45,17 @@ public static class AudioRig
         return source;
     }
 
-    /// <summary>The subtitle line of the HUD: a dim strip low in the middle of the screen, above the
-    /// support buttons, shown only while a voice line is heard.</summary>
-    public static voice_subtitles AddSubtitles(World world, SceneObject hudRoot)
+    /// <summary>Subtitles draw over the weapon's controls but under the HUD's panels: a line said as the
+    /// level ends must not cover the buttons of its end panel.</summary>
+    public const int SubtitleSortOrder = 8;
+
+    /// <summary>The subtitle line of a level: a dim strip low in the middle of the screen, above the
+    /// support buttons, shown only while a voice line is heard, on its own canvas.</summary>
+    public static voice_subtitles AddSubtitles(World world)
     {
-        var holder = world.NewObject("voice_subtitles", hudRoot);
+        var canvas = world.NewObject("voice_subtitles_canvas");
+        canvas.Add<UiCanvas>(c => c.SortOrder = SubtitleSortOrder);
+        var holder = world.NewObject("voice_subtitles", canvas);
         // above the ammunition, between the swap button and the reload and zoom buttons, covering none
         holder.Add<UiRect>(r => r.At(UiKit.Bottom, new Vector2(-90, 200), new Vector2(720, 44)));
         var strip = UiKit.Box(world, "voice_subtitle_strip", holder, UiKit.Centre, Vector2.Zero, new Vector2(720, 44), new Rgba(0f, 0f, 0f, 0.55f));

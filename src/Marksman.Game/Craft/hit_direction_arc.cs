@@ -38,6 +38,8 @@ public sealed class hit_direction_arc : Component
     protected override void OnAfterFrame()
     {
         if (left <= 0f) return;
+        // the end's panel is what the player reads now; the last hit's arc would sit on top of it
+        if (Enemies.EnemyLinks.GameEnded) { Show(false); return; }
         left -= Time.FrameTime;
         if (left <= 0f) { Show(false); return; }
         Place(Math.Clamp(left / show_seconds * 1.5f, 0f, 1f));

@@ -49,7 +49,7 @@ public static class AssaultSceneBuilder
         // creation order matters: the HUD first (the starter and the spawner find it), then the starter
         // (it corrects the level number), then the spawner and the referee (they read that number)
         var hud = HudTemplate.Build(world);
-        AudioRig.AddSubtitles(world, hud.Root);
+        AudioRig.AddSubtitles(world);
         hud.Gui.loading_obj = LoadingPanelTemplate.Build(world);
 
         var starterObj = world.NewObject("game_starter");

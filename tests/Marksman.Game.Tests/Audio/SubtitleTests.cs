@@ -40,6 +40,21 @@ public class SubtitleTests
     }
 
     [Fact]
+    public void The_line_said_as_a_level_is_lost_is_drawn_under_the_failure_panel_not_over_its_buttons()
+    {
+        using var host = LevelFixture.Playing(1, LevelFixture.PlayedStore());
+        host.Hud().game_is_ended(false);
+        host.FindByTag(AudioTags.InteractiveSound)!.Send(nameof(interactive_sound_player.play_generic_mission_fail));
+        host.StepSeconds(1.5f);
+        Assert.True(host.Shown("voice_subtitle_strip"));
+        Assert.True(host.Shown("fail_restart_btn"));
+        // canvases are drawn in this list's order, so the later one is on top
+        var canvases = host.World.Ui.Canvases;
+        int Canvas(string control) => canvases.FindIndex(c => host.FindObject(control)!.GetInParents<UiCanvas>() == c);
+        Assert.True(Canvas("voice_subtitle_strip") < Canvas("fail_restart_btn"));
+    }
+
+    [Fact]
     public void The_camera_s_radio_calls_are_subtitled_in_the_language_shown()
     {
         var store = LevelFixture.PlayedStore();
