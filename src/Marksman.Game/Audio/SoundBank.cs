@@ -16,11 +16,14 @@ public static class SoundBank
     {
         lock (gate)
         {
-            if (!cache.TryGetValue(name, out var clip))
-                cache[name] = clip = MadeClips.Lazy(name, Synth.Rate, Synth.Frames(seconds), draw.Method.Module, () => draw(new Synth(seconds)).ToSamples());
+            if (!cache.TryGetValue(name, out var clip)) cache[name] = clip = Lazy(name, seconds, draw);
             return clip;
         }
     }
+
+    // apart from Get: a lambda there would make its closure at every call, found or not
+    static AudioClip Lazy(string name, float seconds, Func<Synth, Synth> draw) =>
+        MadeClips.Lazy(name, Synth.Rate, Synth.Frames(seconds), draw.Method.Module, () => draw(new Synth(seconds)).ToSamples());
 
     // ---- radio voice lines: recorded, in the language shown ----
 
