@@ -13,6 +13,7 @@ public static class Program
             case "render": return RenderBench.Run(args);
             case "level": return LevelBench.Run();
             case "anchors": return AnchorsBench.Run(args);
+            case "start": return StartBench.Run(args);
             case "shots": return ShotsTour.Run(args);
             case "curve": return CurveBench.Run(args);
             // one series of the curve, run by the curve in a child process
@@ -21,7 +22,7 @@ public static class Program
                     args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1,
                     args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : CurveSeries.Levels);
             default:
-                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render, level, anchors, shots, curve");
+                Console.Error.WriteLine($"unknown bench '{which}'; use one of: engine, physics, render, level, anchors, start, shots, curve");
                 return 2;
         }
     }

@@ -23,6 +23,7 @@ public static class DesktopApp
     {
         var world = new World(o.Seed ?? Environment.TickCount);
         RegisterScenes(world);
+        StartClock.Mark("scenes registered");
         // a mistyped scene opens no store and no log
         var scene = o.Scene ?? GameSetup.PreloadingScene;
         if (StartChecks.SceneProblem(world, scene) is { } unknown)
@@ -41,6 +42,7 @@ public static class DesktopApp
         world.Platform = new DesktopPlatformServices(world.Log);
         // baked levels and drawn sounds are kept per machine under the user's cache folder
         CacheStore.Shared = world.Cache = CacheStore.Open(null, world.Log);
+        StartClock.Mark("store");
         // placeholder ads drawn in the window; the country and house-ads lookups go out to the addresses of
         // the settings, except offline and in headless runs, which check the simulation and must not depend
         // on the network
@@ -54,7 +56,9 @@ public static class DesktopApp
         GameSetup.Skill = o.Skill ?? Game.Bot.BotSkill.Perfect;
         // a window or a sound file will play the music and the effects: have them ready before they are due
         if (!o.Headless || o.SoundOutPath != null) _ = Game.Audio.SoundBank.PrepareInBackground();
+        StartClock.Mark("settings");
         GameSetup.StartIn(world, scene);
+        StartClock.Mark("first scene");
         return world;
     }
 
@@ -83,20 +87,26 @@ public static class DesktopApp
         return 0;
     }
 
-    /// <summary>Opens the window, checking first that there is a display and OpenGL 3.3 behind it.</summary>
+    /// <summary>False (after a message) when there is no display a window could open on.</summary>
+    internal static bool DisplayAnswers()
+    {
+        if (DisplayProbe.Problem() is not { } noDisplay) return true;
+        Console.Error.WriteLine("marksman: " + noDisplay);
+        return false;
+    }
+
+    /// <summary>Opens the window on the display <see cref="DisplayAnswers"/> found, checking that OpenGL
+    /// 3.3 is behind it.</summary>
     internal static bool OpenWindow(int width, int height, bool vsync, bool verbose, string title)
     {
-        if (DisplayProbe.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine("marksman: " + noDisplay);
-            return false;
-        }
         // the drawing library's notes (font glyphs, audio device) are for --verbose; its errors always show
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        StartClock.Mark("display");
         Raylib.InitWindow(width, height, title);
+        StartClock.Mark("window");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
@@ -122,6 +132,7 @@ public static class DesktopApp
         int frames = o.Frames > 0 ? o.Frames : o.ScreenshotPath != null ? DefaultScreenshotFrames : 0;
         int frame = 0;
         var layout = o.LayoutOutPath != null ? new LayoutReport(window.World, o.LayoutOutPath) : null;
+        var startReport = o.TimeStart ? new StartReport(o.Scene ?? GameSetup.MainMenuScene) : null;
         string? resultShown = null;
         while (!window.ShouldClose)
         {
@@ -129,6 +140,7 @@ public static class DesktopApp
             bool last = frames > 0 && frame >= frames;
             if (!window.Frame(last ? o.ScreenshotPath : null)) return 1;
             layout?.Frame();
+            if (startReport != null && startReport.Presented(window.PresentedAt, window.World.Scenes.ActiveScene)) break;
             // the bot's verdict of each level it plays, as a headless run prints it
             if (Game.Bot.autoplay_bot.Result is { } result && !ReferenceEquals(result, resultShown)) Console.WriteLine(resultShown = result);
             if (last) break;

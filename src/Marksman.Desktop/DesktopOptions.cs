@@ -33,6 +33,9 @@ public sealed class DesktopOptions
     public bool Help { get; set; }
     /// <summary>Where to keep the report of the controls on screen (for tools that drive the window).</summary>
     public string? LayoutOutPath { get; set; }
+    /// <summary>Prints how long the start took (to the first frame, and to the first frame of the menu or of
+    /// the scene asked for) and ends the run there.</summary>
+    public bool TimeStart { get; set; }
 
     public static DesktopOptions Current { get; set; } = new();
 
@@ -57,6 +60,8 @@ public sealed class DesktopOptions
         "  --idle             start idle\n" +
         "  --offline          send no request outside (country lookup, house ads)\n" +
         "  --layout-out FILE  keep FILE up to date with the on-screen controls and their rectangles (JSON)\n" +
+        "  --time-start       print the milliseconds from the start to the first frame and to the menu's\n" +
+        "                     (or --scene's) first frame, with the start's phases, then exit\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; on failure returns null with a message saying what is wrong.</summary>
@@ -118,6 +123,7 @@ public sealed class DesktopOptions
                     }
                     break;
                 case "--offline": o.Offline = true; break;
+                case "--time-start": o.TimeStart = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{a}'"; return null;
             }
@@ -125,6 +131,7 @@ public sealed class DesktopOptions
         if (o.Skill != null && !o.Autoplay) { error = "--skill says how the bot of --autoplay plays; add --autoplay"; return null; }
         if (o.SoundOutPath != null && !o.Headless) { error = "--sound-out renders a headless run; add --headless"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
+        if (o.Headless && o.TimeStart) { error = "--time-start times the window's first frames; it cannot be used with --headless"; return null; }
         if (o.Headless && o.LayoutOutPath != null) { error = "--layout-out reports the window's controls; it cannot be used with --headless"; return null; }
         return o;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Desktop.Diagnostics;
 using Marksman.Desktop.Input;
 using Marksman.Desktop.Interface;
 using Marksman.Desktop.Rendering;
@@ -29,29 +30,44 @@ public sealed class GameWindow : IDisposable
     public double StepMs { get; private set; }
     public double DrawMs { get; private set; }
     public double PresentMs { get; private set; }
+    /// <summary>Stopwatch timestamp of the last frame's present.</summary>
+    public long PresentedAt { get; private set; }
     public bool ShouldClose => Raylib.WindowShouldClose() || World.Platform.QuitRequested;
 
-    GameWindow(World world, DesktopOptions o)
+    GameWindow(World world, SpriteImages sprites, DesktopOptions o)
     {
         pacer = new FramePacer(o.Fps, o.VSync, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         World = world;
         // the sound library writes its own complaints (no card, no mixer) straight to stderr
         using (StderrSilencer.Begin(!o.Verbose)) audio = new RaylibSoundOutput(world.Log);
         if (audio.Mixer != null) world.Audio = audio.Mixer;
+        StartClock.Mark("sound device");
         renderer = new SceneRenderer(world);
-        ui = new UiRenderer(world);
+        StartClock.Mark("scene renderer");
+        ui = new UiRenderer(world, sprites);
+        StartClock.Mark("interface renderer");
         input = new DesktopInput(world.Input, world.Log);
+        StartClock.Mark("input");
     }
 
     /// <summary>Opens the window and builds the world; null with an exit status when either fails (the
     /// message is already written).</summary>
     public static GameWindow? Open(DesktopOptions o, out int failureStatus)
     {
+        failureStatus = 1;
+        // without a display nothing is made: no store, no log
+        if (!DesktopApp.DisplayAnswers()) return null;
+        // the world (store, scenes, the first scene) and the sprites need no window, so they are made on
+        // another thread while this one waits for the window and its OpenGL context
+        var making = Task.Run(() => DesktopApp.CreateWorld(o) is { } made ? (made, SpriteImages.Paint()) : (null, null));
+        bool opened = DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, o.Verbose, "Marksman");
+        var (world, sprites) = making.GetAwaiter().GetResult();
+        StartClock.Mark("world and sprites");
+        if (!opened) { world?.Dispose(); return null; }
+        if (world == null || sprites == null) { Raylib.CloseWindow(); failureStatus = 2; return null; }
         failureStatus = 0;
-        if (!DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, o.Verbose, "Marksman")) { failureStatus = 1; return null; }
-        var world = DesktopApp.CreateWorld(o);
-        if (world == null) { Raylib.CloseWindow(); failureStatus = 2; return null; }
-        return new GameWindow(world, o);
+        world.MakeCurrent(); // the world's thread-bound parts were set on the thread that made it
+        return new GameWindow(world, sprites, o);
     }
 
     /// <summary>Reads input, steps the world by the real frame time, draws, and optionally writes the
@@ -80,10 +96,12 @@ public sealed class GameWindow : IDisposable
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        PresentedAt = t3;
         StepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         DrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        pacer.EndFrame(World.CalmScreen);
+        // a loading bar counts its frames before the next scene shows: it runs at play's rate, not a menu's
+        pacer.EndFrame(World.CalmScreen && !World.Scenes.IsLoading);
         return ok;
     }
 

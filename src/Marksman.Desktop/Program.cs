@@ -11,6 +11,7 @@ public static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
+        if (options.TimeStart) Diagnostics.StartClock.Enable();
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);
@@ -22,6 +23,7 @@ public static class Program
             Console.Error.WriteLine($"marksman: {problem}");
             return 2;
         }
+        Diagnostics.StartClock.Mark("options");
         DesktopOptions.Current = options;
         return options.Headless ? DesktopApp.RunHeadless(options) : DesktopApp.RunWindow(options);
     }

@@ -29,11 +29,12 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public int Controls { get; private set; }
 
-    public UiRenderer(World world)
+    public UiRenderer(World world, SpriteImages spriteImages)
     {
         this.world = world;
-        sprites = new Sprites();
+        sprites = new Sprites(spriteImages);
         fonts = new FontSet(world.Log);
+        Diagnostics.StartClock.Mark("fonts");
     }
 
     public void Draw(int screenWidth, int screenHeight)

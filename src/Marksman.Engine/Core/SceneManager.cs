@@ -26,6 +26,8 @@ public sealed class SceneManager
     public float AsyncProgressPerFrame { get; set; } = 0.15f;
     public string ActiveScene { get; private set; } = "";
     public int LoadCount { get; private set; }
+    /// <summary>An asynchronous load is under way (its bar is on screen).</summary>
+    public bool IsLoading => loading.Count > 0 || pendingAsync != null;
     /// <summary>Raised after every scene load with the scene's name.</summary>
     public event Action<string>? Loaded;
 
