@@ -59,7 +59,7 @@ public sealed class GameWindow : IDisposable
         if (!DesktopApp.DisplayAnswers()) return null;
         // the world (store, scenes, the first scene) and the sprites need no window, so they are made on
         // another thread while this one waits for the window and its OpenGL context
-        var making = Task.Run(() => DesktopApp.CreateWorld(o) is { } made ? (made, SpriteImages.Paint()) : (null, null));
+        var making = Task.Run(() => DesktopApp.CreateWorld(o) is { } made ? (made, SpriteImages.Load(made.Cache)) : (null, null));
         bool opened = DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, o.Verbose, "Marksman");
         var (world, sprites) = making.GetAwaiter().GetResult();
         StartClock.Mark("world and sprites");

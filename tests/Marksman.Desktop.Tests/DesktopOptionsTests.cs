@@ -23,7 +23,7 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(new[] { "--store", "/tmp/p.db", "--seed", "-42", "--scene", "assult_scene", "--level", "7", "--size", "800x600",
-            "--frames", "120", "--screenshot", "out/shot.png", "--no-vsync", "--autoplay", "--idle", "--layout-out", "out/layout.json", "--fps", "30", "--verbose" }, out var error)!;
+            "--frames", "120", "--screenshot", "out/shot.png", "--no-vsync", "--autoplay", "--idle", "--layout-out", "out/layout.json", "--fps", "30", "--verbose", "--time-start" }, out var error)!;
         Assert.Null(error);
         Assert.Equal("/tmp/p.db", o.StorePath);
         Assert.Equal(-42, o.Seed);
@@ -38,6 +38,7 @@ public class DesktopOptionsTests
         Assert.Equal("out/layout.json", o.LayoutOutPath);
         Assert.Equal(30, o.Fps);
         Assert.True(o.Verbose);
+        Assert.True(o.TimeStart);
         Assert.Equal(0, DesktopOptions.Parse(new[] { "--fps", "0" }, out _)!.Fps); // uncapped, for the benchmark
     }
 
@@ -65,6 +66,7 @@ public class DesktopOptionsTests
     [InlineData("--layout-out")]
     [InlineData("--layout-out", "--autoplay")]
     [InlineData("--headless", "--layout-out", "layout.json")]
+    [InlineData("--headless", "--time-start")]
     [InlineData("--fps")]
     [InlineData("--fps", "-1")]
     [InlineData("--fps", "1001")]

@@ -26,6 +26,8 @@ internal sealed class StartReport
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: first frame ms {firstFrameMs:F0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {target} ms {StartClock.Since(presentedAt):F0}"));
         Console.WriteLine("start: phases ms " + StartClock.Phases());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start: compiled at run time {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms"));
         return true;
     }
 }
