@@ -7,7 +7,7 @@ namespace Marksman.Desktop.Tests;
 /// <summary>Starts the built executable itself, under Xvfb where a window is needed.</summary>
 public class ExecutableTests
 {
-    internal static string DesktopDll => typeof(DesktopOptions).Assembly.Location;
+    internal static string DesktopDll => GameExecutable.Dll;
 
     internal static string? XvfbRun()
     {

@@ -7,7 +7,7 @@ namespace Marksman.Desktop.Tests;
 /// display that does not answer, a damaged font. The real executable, its exit status and output.</summary>
 public class StartupTests
 {
-    static string DesktopDll => typeof(DesktopOptions).Assembly.Location;
+    static string DesktopDll => GameExecutable.Dll;
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 
     static (int Code, string Out, string Err) Run(IEnumerable<string> args, Action<ProcessStartInfo> env)

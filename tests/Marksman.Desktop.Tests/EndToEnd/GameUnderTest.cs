@@ -35,7 +35,7 @@ public sealed class GameUnderTest : IDisposable
         LayoutPath = Path.Combine(folder, "layout.json");
     }
 
-    static string DesktopDll => typeof(DesktopOptions).Assembly.Location;
+    static string DesktopDll => GameExecutable.Dll;
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
 
     /// <summary>Starts Xvfb and the game in the given folder (which keeps the store, the layout report, the
