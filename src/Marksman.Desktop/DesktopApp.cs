@@ -37,8 +37,6 @@ public static class DesktopApp
         world.Log.ConsoleLevel = o.Verbose ? LogLevel.Info : LogLevel.Warning;
         if ((o.StorePath ?? ProgressStores.DefaultLocation().Path) is { } storePath)
             world.Log.OpenFile(LogFiles.Prepare(LogFiles.PathFor(storePath)));
-        // what is made once per machine (the interface's sprites, ...) is kept under the user's cache folder
-        world.Cache = CacheStore.Open(null, world.Log);
         // both need the world's log, so they replace the placeholders the world starts with
         world.Store = ProgressStores.Open(o.StorePath, world.Log);
         world.Platform = new DesktopPlatformServices(world.Log);
