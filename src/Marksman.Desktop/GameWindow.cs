@@ -3,6 +3,7 @@ using Marksman.Desktop.Diagnostics;
 using Marksman.Desktop.Input;
 using Marksman.Desktop.Interface;
 using Marksman.Desktop.Rendering;
+using Marksman.Desktop.Text;
 using Marksman.Desktop.Sound;
 using Marksman.Engine;
 using Raylib_cs;
@@ -34,7 +35,7 @@ public sealed class GameWindow : IDisposable
     public long PresentedAt { get; private set; }
     public bool ShouldClose => Raylib.WindowShouldClose() || World.Platform.QuitRequested;
 
-    GameWindow(World world, SpriteImages sprites, DesktopOptions o)
+    GameWindow(World world, SpriteImages sprites, FontGlyphs glyphs, DesktopOptions o)
     {
         pacer = new FramePacer(o.Fps, o.VSync, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         World = world;
@@ -44,8 +45,8 @@ public sealed class GameWindow : IDisposable
         StartClock.Mark("sound device");
         renderer = new SceneRenderer(world);
         StartClock.Mark("scene renderer");
-        ui = new UiRenderer(world, sprites);
-        StartClock.Mark("interface renderer");
+        ui = new UiRenderer(world, sprites, glyphs);
+        StartClock.Mark("sprites and font uploaded");
         input = new DesktopInput(world.Input, world.Log);
         StartClock.Mark("input");
     }
@@ -60,14 +61,16 @@ public sealed class GameWindow : IDisposable
         // the world (store, scenes, the first scene) and the sprites need no window, so they are made on
         // another thread while this one waits for the window and its OpenGL context
         var making = Task.Run(() => DesktopApp.CreateWorld(o) is { } made ? (made, SpriteImages.Load(made.Cache)) : (null, null));
+        var drawingGlyphs = Task.Run(FontGlyphs.Draw);
         bool opened = DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, o.Verbose, "Marksman");
         var (world, sprites) = making.GetAwaiter().GetResult();
-        StartClock.Mark("world and sprites");
+        var glyphs = drawingGlyphs.GetAwaiter().GetResult();
+        StartClock.Mark("world, sprites and glyphs");
         if (!opened) { world?.Dispose(); return null; }
         if (world == null || sprites == null) { Raylib.CloseWindow(); failureStatus = 2; return null; }
         failureStatus = 0;
         world.MakeCurrent(); // the world's thread-bound parts were set on the thread that made it
-        return new GameWindow(world, sprites, o);
+        return new GameWindow(world, sprites, glyphs, o);
     }
 
     /// <summary>Reads input, steps the world by the real frame time, draws, and optionally writes the

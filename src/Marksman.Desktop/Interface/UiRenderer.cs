@@ -29,12 +29,11 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public int Controls { get; private set; }
 
-    public UiRenderer(World world, SpriteImages spriteImages)
+    public UiRenderer(World world, SpriteImages spriteImages, FontGlyphs glyphs)
     {
         this.world = world;
         sprites = new Sprites(spriteImages);
-        fonts = new FontSet(world.Log);
-        Diagnostics.StartClock.Mark("fonts");
+        fonts = new FontSet(world.Log, glyphs);
     }
 
     public void Draw(int screenWidth, int screenHeight)

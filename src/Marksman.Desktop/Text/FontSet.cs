@@ -12,43 +12,39 @@ internal sealed class FontSet : IDisposable
     public Font Font { get; }
     public bool IsDejaVu { get; }
 
-    public FontSet(EngineLog log)
+    public FontSet(EngineLog log, FontGlyphs glyphs)
     {
-        var path = FindFont();
-        if (path != null && Usable(path, log))
+        foreach (var warning in glyphs.Warnings) log.Warning(warning);
+        if (glyphs.Upload() is { } f && f.GlyphCount > 0)
         {
-            var cps = Codepoints();
-            var f = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
-            if (f.GlyphCount > 0 && f.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                Font = f; IsDejaVu = true;
-                return;
-            }
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            Font = f; IsDejaVu = true;
+            return;
         }
         log.Warning("DejaVu Sans not found; texts use the built-in font and Arabic shows as boxes");
         Font = Raylib.GetFontDefault();
     }
 
-    /// <summary>False (with a log line) when the font file cannot be read or is damaged.</summary>
-    static bool Usable(string path, EngineLog log)
+    /// <summary>The font file's bytes; null (with the reason in <paramref name="warnings"/>) when it cannot
+    /// be read or is damaged.</summary>
+    internal static byte[]? Usable(string path, List<string> warnings)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warning($"font {path} cannot be read ({e.Message})");
-            return false;
+            warnings.Add($"font {path} cannot be read ({e.Message})");
+            return null;
         }
-        if (FontFile.Problem(data) is not { } problem) return true;
-        log.Warning($"font {path} is damaged ({problem}); it is not used");
-        return false;
+        if (FontFile.Problem(data) is not { } problem) return data;
+        warnings.Add($"font {path} is damaged ({problem}); it is not used");
+        return null;
     }
 
     /// <summary>Names a font file to use instead of the system's DejaVu Sans.</summary>
     public const string FontVariable = "MARKSMAN_FONT";
 
-    static string? FindFont()
+    internal static string? FindFont()
     {
         if (Environment.GetEnvironmentVariable(FontVariable) is { Length: > 0 } chosen) return chosen;
         const string usual = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
@@ -68,7 +64,7 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>(1700);
         void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
