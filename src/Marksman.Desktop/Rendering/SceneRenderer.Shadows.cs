@@ -62,6 +62,9 @@ internal sealed unsafe partial class SceneRenderer
         lightViewProj = box.ViewProj;
         shadowTexelWorld = box.Texel;
         ExtractPlanes(lightViewProj);
+        // nothing to cast a shadow (the start, a loading bar): no map to clear and read
+        Collect(main, focus, float.MaxValue, casters: true);
+        if (opaqueCount == 0) return false;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(shadowFbo);
@@ -77,7 +80,6 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         lastCull = -1; cullingOff = false;
 
-        Collect(main, focus, float.MaxValue, casters: true);
         if (instancing && Instancing && BuildGroups())
         {
             Raylib.SetShaderValueMatrix(depthInstancedShader, dLocViewProj, Matrix4x4.Transpose(lightViewProj));

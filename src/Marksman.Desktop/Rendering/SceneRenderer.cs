@@ -164,6 +164,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         frame++;
+        bool meshesLastFrame = Renderers > 0;
         DrawCalls = 0; Triangles = 0; Renderers = 0;
         if (!Ready) return;
         cameras.Clear();
@@ -185,7 +186,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         single = singlePrograms[variant]; instanced = instancedPrograms[variant];
         meshMaterial.Shader = single.Shader;
         // after the shadow map, which ends on the window's own framebuffer
-        EdgesSmoothed = graphics == Game.FrontEnd.GraphicsLevel.High && cameras.Count > 0 && edges.Begin(screenWidth, screenHeight);
+        // a screen of no meshes (the start, a loading bar) has no edges, and the pass would cost a software
+        // rasteriser as much again as the rest of its frame
+        EdgesSmoothed = graphics == Game.FrontEnd.GraphicsLevel.High && cameras.Count > 0 && meshesLastFrame && edges.Begin(screenWidth, screenHeight);
         if (shadowDrawn) BindShadowMap();
         foreach (var cam in cameras) DrawCamera(cam, cam == main, screenWidth, screenHeight);
         if (shadowDrawn) UnbindShadowMap();
