@@ -20,7 +20,9 @@ public abstract class Component
     public string Tag => owner!.Tag;
     public bool IsRemovedOrDestroyed => IsRemoved || owner == null || owner.IsDestroyed;
 
-    internal void Attach(SceneObject o) { owner = o; Hooks = LifecycleFlags.Of(GetType()); }
+    internal MessageTable.TypeEntry MessageHandlers = null!;
+
+    internal void Attach(SceneObject o) { owner = o; Hooks = LifecycleFlags.Of(GetType()); MessageHandlers = MessageTable.EntryOf(GetType()); }
 
     /// <summary>A disabled component gets no frame, physics or contact calls; its routines keep running.</summary>
     public bool Enabled

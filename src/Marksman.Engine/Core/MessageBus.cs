@@ -21,7 +21,7 @@ public sealed class MessageBus
             {
                 var c = list[i];
                 if (c.IsRemoved) continue;
-                var h = MessageTable.Find(c.GetType(), method);
+                var h = c.MessageHandlers.Find(method);
                 if (h == null) continue;
                 any = true;
                 Delivered++;
@@ -48,7 +48,7 @@ public sealed class MessageBus
     /// <summary>Calls a parameterless (or defaulted) method of one component by name.</summary>
     internal void Invoke(Component c, string method)
     {
-        var h = MessageTable.Find(c.GetType(), method);
+        var h = c.MessageHandlers.Find(method);
         if (h == null) { world.Log.Error($"delayed call '{method}' not found on {c}"); return; }
         try { h(c, default); }
         catch (Exception e) { world.ReportException(c, method, e); }

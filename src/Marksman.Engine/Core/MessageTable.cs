@@ -5,15 +5,50 @@ using System.Reflection;
 namespace Marksman.Engine;
 
 /// <summary>Resolves a message name on a component type once and caches the call as a delegate bound to
-/// the method, so sending a message costs a dictionary lookup and two delegate calls: no reflection, no
-/// allocation, and nothing compiled at run time.</summary>
+/// the method, so sending a message costs a look-up and two delegate calls: no reflection, no allocation,
+/// and nothing compiled at run time.</summary>
 public static class MessageTable
 {
-    sealed class TypeEntry(Type type)
+    /// <summary>The handlers of one component type. Message names are nearly always the same string
+    /// objects (constants and literals), so the names seen first are matched by reference in a short array
+    /// before the dictionary is asked, which would hash the whole name.</summary>
+    internal sealed class TypeEntry(Type type)
     {
-        public readonly ConcurrentDictionary<string, Action<Component, MessageArg>?> Handlers = new(StringComparer.Ordinal);
+        const int RecentLimit = 16;
+        readonly ConcurrentDictionary<string, Action<Component, MessageArg>?> handlers = new(StringComparer.Ordinal);
         // the type's own methods, then its bases', each level read once
-        public readonly Lazy<MethodInfo[][]> Levels = new(() => MethodLevels(type));
+        readonly Lazy<MethodInfo[][]> levels = new(() => MethodLevels(type));
+        // copied on write and published whole, so readers on other threads never see half an entry
+        volatile Slot[] recent = [];
+
+        readonly record struct Slot(string Name, Action<Component, MessageArg>? Handler);
+
+        public Action<Component, MessageArg>? Find(string name)
+        {
+            var slots = recent;
+            for (int i = 0; i < slots.Length; i++)
+                if (ReferenceEquals(slots[i].Name, name)) return slots[i].Handler;
+            return FindSlow(name);
+        }
+
+        Action<Component, MessageArg>? FindSlow(string name)
+        {
+            if (!handlers.TryGetValue(name, out var handler))
+                handler = handlers.GetOrAdd(name, Build(levels.Value, name));
+            if (recent.Length >= RecentLimit) return handler;
+            lock (handlers)
+            {
+                var slots = recent;
+                if (slots.Length < RecentLimit)
+                {
+                    var grown = new Slot[slots.Length + 1];
+                    slots.CopyTo(grown, 0);
+                    grown[^1] = new Slot(name, handler);
+                    recent = grown;
+                }
+            }
+            return handler;
+        }
     }
 
     // shared by every world in the process (tests run worlds on several threads at once)
@@ -22,12 +57,12 @@ public static class MessageTable
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     /// <summary>The handler of <paramref name="name"/> on <paramref name="type"/>, or null when it has none.</summary>
-    public static Action<Component, MessageArg>? Find(Type type, string name)
+    public static Action<Component, MessageArg>? Find(Type type, string name) => EntryOf(type).Find(name);
+
+    internal static TypeEntry EntryOf(Type type)
     {
-        if (!types.TryGetValue(type, out var entry)) entry = types.GetOrAdd(type, new TypeEntry(type));
-        if (!entry.Handlers.TryGetValue(name, out var handler))
-            handler = entry.Handlers.GetOrAdd(name, Build(entry.Levels.Value, name));
-        return handler;
+        if (!types.TryGetValue(type, out var entry)) entry = types.GetOrAdd(type, static t => new TypeEntry(t));
+        return entry;
     }
 
     static MethodInfo[][] MethodLevels(Type type)

@@ -17,6 +17,24 @@ public class MessageTests
     }
 
     [Fact]
+    public void A_name_built_at_run_time_finds_the_same_receiver_as_its_literal_among_many_names()
+    {
+        using var host = CoreFixtures.Host();
+        var o = host.World.NewObject("o");
+        var r = o.Add<Recorder>();
+        // many names the type lacks fill the names remembered by reference; the known ones still answer
+        for (int i = 0; i < 40; i++) Assert.False(o.SendOptional("missing_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        string built = string.Concat("pi", "ng");
+        Assert.NotSame("ping", built);
+        Assert.True(o.SendOptional(built));
+        Assert.True(o.SendOptional("ping"));
+        Assert.True(o.SendOptional(new string("take_int".AsSpan())));
+        Assert.False(o.SendOptional(new string("pong".AsSpan())));
+        Assert.Equal(2, r.Count("ping"));
+        Assert.Equal(1, r.Count("take_int"));
+    }
+
+    [Fact]
     public void Every_component_answers_and_a_missing_receiver_logs_unless_optional()
     {
         using var host = CoreFixtures.Host();
