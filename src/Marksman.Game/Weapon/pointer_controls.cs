@@ -14,13 +14,18 @@ public sealed class pointer_controls : Component
     public UiButton? swap_button;
 
     FPSInputController? input;
+    GunHanddle? holder;
     bool asked;
     bool scopeHeld;
 
     /// <summary>The game wants the pointer captured now.</summary>
     public bool WantsCapture { get; private set; }
 
-    protected override void OnStarted() => input = Get<FPSInputController>();
+    protected override void OnStarted()
+    {
+        input = Get<FPSInputController>();
+        holder = Get<GunHanddle>();
+    }
 
     // a level left by any way gives the pointer back: the menus never want it captured
     protected override void OnDeactivated() => Free();
@@ -47,9 +52,10 @@ public sealed class pointer_controls : Component
 
         if (!keys.PointerCaptured) { scopeHeld = false; return; }
         if (keys.IsButtonDown(InputButtons.Primary)) input?.shoot_pressed();
-        // the right button holds the scope: up on the press, down on the release
+        // the right button holds the scope: up on the press, down on the release; a reload takes it down,
+        // and it comes up again once the gun is ready if the button is still held
         bool held = keys.IsButtonDown(InputButtons.Secondary);
-        if (held && !scopeHeld && !Gun.Zooming) input?.zoom_pressed();
+        if (held && !Gun.Zooming && (!scopeHeld || holder?.CurrentGun?.gunState == Gun.Ready)) input?.zoom_pressed();
         else if (!held && scopeHeld && Gun.Zooming) input?.zoom_pressed();
         scopeHeld = held;
     }

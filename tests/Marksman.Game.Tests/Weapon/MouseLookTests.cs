@@ -118,4 +118,24 @@ public class MouseLookTests
         r.Host.Key(InputButtons.Secondary, false).Step();
         Assert.False(Gun.Zooming);
     }
+
+    [Fact]
+    public void A_scope_held_through_a_reload_comes_back_up_when_the_gun_is_ready()
+    {
+        using var r = Captured();
+        r.Host.Key(InputButtons.Secondary, true).Step(3);
+        Assert.True(Gun.Zooming);
+        bool dropped = false;
+        for (int i = 0; i < 900 && !dropped; i++)
+        {
+            r.Host.Key(InputButtons.Primary, i % 30 < 3).Step();
+            dropped = !Gun.Zooming;
+        }
+        Assert.True(dropped, "the reload should take the scope down");
+        r.Host.Key(InputButtons.Primary, false).StepSeconds(6f);
+        Assert.True(Gun.Zooming);
+        Assert.Equal(Gun.Ready, r.Gun.gunState);
+        r.Host.Key(InputButtons.Secondary, false).Step();
+        Assert.False(Gun.Zooming);
+    }
 }
