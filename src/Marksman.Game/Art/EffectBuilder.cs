@@ -134,6 +134,32 @@ public static class EffectBuilder
         return root;
     }
 
+    /// <summary>The charred heap a crashed helicopter leaves: the broken cabin on its side, the snapped tail
+    /// boom and bent blades, burning with flames and black smoke until its holder removes it.</summary>
+    public static SceneObject BurningHeap(World world, SceneObject parent)
+    {
+        var mesh = MeshCache.Get("fx/burning_heap", () =>
+        {
+            var mb = new MeshBuilder(512);
+            var charred = new Rgba(0.16f, 0.15f, 0.14f);
+            var scorched = new Rgba(0.3f, 0.26f, 0.22f);
+            mb.Push(new Vector3(0, 0.75f, 0), ArtParts.Yaw(20f) * ArtParts.Roll(72f)).Box(Vector3.Zero, new Vector3(1.9f, 1.5f, 3.4f), charred).Pop();
+            mb.Push(new Vector3(0.6f, 0.35f, -3.2f), ArtParts.Yaw(-25f) * ArtParts.Pitch(-8f)).CylinderBetween(Vector3.Zero, new Vector3(0, 0, -3.6f), 0.4f, 0.16f, 6, scorched).Pop();
+            mb.Push(new Vector3(-1.6f, 0.1f, 1.2f), ArtParts.Yaw(60f) * ArtParts.Roll(6f)).Box(Vector3.Zero, new Vector3(0.32f, 0.05f, 4.6f), charred).Pop();
+            mb.Push(new Vector3(1.2f, 0.1f, 2.4f), ArtParts.Yaw(-35f) * ArtParts.Pitch(4f)).Box(Vector3.Zero, new Vector3(0.32f, 0.05f, 3.8f), charred).Pop();
+            mb.Cylinder(new Vector3(0, 0.01f, 0), 4.2f, 0.02f, 12, new Rgba(0.07f, 0.06f, 0.05f)); // the scorched ground round it
+            return mb.ToMesh("burning_heap");
+        });
+        var heap = world.NewObject("burning_heap", parent);
+        heap.Placement.LocalRotation = ArtParts.Yaw(world.EffectsRandom.Range(0f, 360f));
+        ArtParts.Show(heap, mesh, ArtMaterials.For(world).Lit).CastShadows = false;
+        var fire = world.NewObject("heap_fire", heap);
+        fire.Placement.LocalPosition = new Vector3(0, 1.2f, 0);
+        fire.Add<ParticleFire>(f => f.Size = 1.3f);
+        Glow(fire, FireLight, 9f, 1.6f);
+        return heap;
+    }
+
     static readonly Rgba MuzzleLight = new(1f, 0.78f, 0.45f), FireLight = new(1f, 0.55f, 0.22f);
 
     /// <summary>A point light on an effect; its <see cref="EffectFade"/> dims it as the effect fades.</summary>

@@ -154,14 +154,15 @@ public sealed class ParticleFire : Component
     }
 }
 
-/// <summary>Whips dust up from the ground under a low rotor, looking for the ground straight down every
-/// <see cref="Every"/> seconds (high over the field, or over water, it finds none close enough).</summary>
+/// <summary>Whips dust up from the ground, or spray off the sea, under a low rotor, looking straight down
+/// every <see cref="Every"/> seconds (high over the field it finds nothing close enough).</summary>
 public sealed class RotorWash : Component
 {
     public const float Reach = 25f;
     public float Every { get; set; } = 0.06f;
-    public int GroundLayers { get; set; } = 1 << Level.Environments.EnvironmentLayers.World;
+    public int GroundLayers { get; set; } = 1 << Level.Environments.EnvironmentLayers.World | 1 << Level.Environments.EnvironmentLayers.Water;
     public Rgba Dust { get; set; } = new(0.72f, 0.64f, 0.5f);
+    public Rgba Spray { get; set; } = new(0.86f, 0.91f, 0.95f);
     float next;
 
     protected override void OnFrame()
@@ -169,6 +170,7 @@ public sealed class RotorWash : Component
         if (Time.GameTime < next) return;
         next = Time.GameTime + Every;
         if (!World.Physics.Raycast(Placement.Position, -Vector3.UnitY, out var hit, Reach, GroundLayers)) return;
-        ParticleBursts.RotorWash(World, hit.Point, Placement.Position.Y - hit.Point.Y, Dust);
+        bool sea = hit.Collider.Owner.Layer == Level.Environments.EnvironmentLayers.Water;
+        ParticleBursts.RotorWash(World, hit.Point, Placement.Position.Y - hit.Point.Y, sea ? Spray : Dust);
     }
 }

@@ -40,7 +40,16 @@ public static class VehicleTemplates
     static Material Burnt(World w) => burnt.GetValue(w, static _ => new Material("wreck_burnt", new Rgba(0.24f, 0.22f, 0.21f)));
 
     public static readonly Template HeliBreakEffect = new("heli_break_explosion", w => EffectBuilder.Explosion(w, Vector3.Zero, 9f));
-    public static readonly Template HeliCrashBlast = new("heli_crash_blast", w => EffectBuilder.Explosion(w, Vector3.Zero, 13f));
+    public static readonly Template HeliCrashBlast = new("heli_crash_blast", w =>
+    {
+        var root = w.NewObject("heli_crash_blast");
+        EffectBuilder.Explosion(w, Vector3.Zero, 13f).SetParent(root, false);
+        EffectBuilder.BurningHeap(w, root);
+        w.Destroy(root, HeapBurns);
+        return root;
+    });
+    /// <summary>How long a crashed helicopter's heap burns before it is gone.</summary>
+    public const float HeapBurns = 25f;
     public static readonly Template HumveeBlast = new("humvee_explosion", w => EffectBuilder.Explosion(w, Vector3.Zero, 8f));
 
     /// <summary>The rocket of the helicopters' pods: flies like an enemy bullet and blasts where it ends.</summary>

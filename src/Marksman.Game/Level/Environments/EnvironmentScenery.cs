@@ -100,7 +100,8 @@ public static class EnvironmentScenery
             var plain = GroundColour(theme);
             var tint = PatchTint(theme);
             int seed = layout.Level.Seed;
-            Rgba colour(Vector3 p, float up) => Patched(plain(p, up), tint, Patches(p, seed));
+            var grain = new ValueNoise(seed ^ 0x5bd1e995);
+            Rgba colour(Vector3 p, float up) => Mottled(Patched(plain(p, up), tint, Patches(p, seed)), p, grain);
             var mb = new MeshBuilder(GroundCells * GroundCells * 6);
             int tri = 0;
             mb.HeightField(grid, (p, n) => ArtParts.Shade(colour(p, n.Y), 0.95f + 0.08f * ArtParts.Hash(layout.Level.Seed, tri++)));
@@ -161,7 +162,7 @@ public static class EnvironmentScenery
     {
         var c = theme switch
         {
-            EnvironmentTheme.Desert => new Rgba(0.74f, 0.58f, 0.4f),
+            EnvironmentTheme.Desert => new Rgba(0.73f, 0.58f, 0.4f),
             EnvironmentTheme.Snow => new Rgba(0.74f, 0.76f, 0.8f),
             EnvironmentTheme.Forest => new Rgba(0.44f, 0.36f, 0.25f),
             EnvironmentTheme.City => new Rgba(0.5f, 0.47f, 0.42f),
@@ -173,7 +174,8 @@ public static class EnvironmentScenery
 
     static Func<Vector3, float, Rgba> GroundColour(EnvironmentTheme theme) => theme switch
     {
-        EnvironmentTheme.Desert => (p, up) => up < 0.85f ? new Rgba(0.66f, 0.5f, 0.34f) : Rgba.Lerp(new Rgba(0.86f, 0.72f, 0.5f), new Rgba(0.8f, 0.64f, 0.42f), Wave(p)),
+        // the desert's sun and sky light are harsh: sand of a deeper tone keeps its drifts from burning out to one yellow
+        EnvironmentTheme.Desert => (p, up) => up < 0.85f ? new Rgba(0.58f, 0.44f, 0.3f) : Rgba.Lerp(new Rgba(0.75f, 0.62f, 0.44f), new Rgba(0.69f, 0.56f, 0.38f), Wave(p)),
         EnvironmentTheme.Snow => (p, up) => up < 0.8f ? new Rgba(0.48f, 0.48f, 0.52f) : Rgba.Lerp(new Rgba(0.94f, 0.96f, 0.99f), new Rgba(0.83f, 0.87f, 0.93f), Wave(p)),
         EnvironmentTheme.Forest => (p, up) => up < 0.8f ? new Rgba(0.42f, 0.36f, 0.28f) : Rgba.Lerp(new Rgba(0.3f, 0.48f, 0.2f), new Rgba(0.22f, 0.38f, 0.16f), Wave(p)),
         EnvironmentTheme.City => (p, up) => (Math.Abs(p.X % 22f) < 3f || Math.Abs(p.Z % 22f) < 3f) ? new Rgba(0.3f, 0.3f, 0.32f)
@@ -182,6 +184,15 @@ public static class EnvironmentScenery
             : Rgba.Lerp(new Rgba(0.32f, 0.56f, 0.24f), new Rgba(0.24f, 0.46f, 0.18f), Wave(p)),
         _ => (p, up) => up < 0.8f ? new Rgba(0.2f, 0.2f, 0.22f) : Rgba.Lerp(new Rgba(0.16f, 0.22f, 0.17f), new Rgba(0.11f, 0.16f, 0.13f), Wave(p)),
     };
+
+    /// <summary>Lightens and darkens the ground in broad drifts some thirty metres across over a finer grain
+    /// of ten, so no stretch of a theme is one flat colour; a few per cent either way, not enough to hide a
+    /// soldier.</summary>
+    internal static Rgba Mottled(Rgba c, Vector3 p, ValueNoise grain)
+    {
+        float broad = grain.Sample(p.X / 31f, p.Z / 31f), fine = grain.Sample(p.X / 9f + 57f, p.Z / 9f + 23f);
+        return ArtParts.Shade(c, 0.93f + 0.08f * broad + 0.05f * fine);
+    }
 
     static float Wave(Vector3 p) => 0.5f + 0.5f * MathF.Sin(p.X * 0.13f) * MathF.Cos(p.Z * 0.11f);
 
