@@ -12,6 +12,16 @@ public static class SoundBank
 
     /// <summary>The effect <paramref name="name"/>, <paramref name="seconds"/> long, drawn by
     /// <paramref name="draw"/> into a fresh buffer when it is first played (a level that names it draws nothing).</summary>
+    static readonly AudioClip?[] explosions = new AudioClip?[3], impacts = new AudioClip?[5], grunts = new AudioClip?[3], cries = new AudioClip?[2];
+
+    /// <summary>Variant <paramref name="index"/> (clamped to the ones there are) of a family of effects; a
+    /// shot's or a hit's sound is asked for at every one, so a known variant costs no name or closure.</summary>
+    static AudioClip Variant(AudioClip?[] slots, int index, Func<int, AudioClip> make)
+    {
+        index = Math.Clamp(index, 0, slots.Length - 1);
+        return slots[index] ??= make(index);
+    }
+
     static AudioClip Get(string name, float seconds, Func<Synth, Synth> draw)
     {
         lock (gate)
@@ -127,7 +137,9 @@ public static class SoundBank
 
     /// <summary>An explosion: a crack, a deep boom and a long rumble; <paramref name="size"/> 0 is a barrel,
     /// 1 a building or a helicopter, 2 a blast right next to the player.</summary>
-    public static AudioClip Explosion(int size) => Get("explosion_" + size, 1.4f + size * 0.5f, syn =>
+    public static AudioClip Explosion(int size) => Variant(explosions, size, MakeExplosion);
+
+    static AudioClip MakeExplosion(int size) => Get("explosion_" + size, 1.4f + size * 0.5f, syn =>
     {
         float len = syn.Seconds;
         syn.NoiseBurst(0f, 0.15f, 1f, 30f, 500f, 8000f, 30 + size, 0.0005f)
@@ -262,7 +274,9 @@ public static class SoundBank
     });
 
     /// <summary>Bullet impacts by surface: 0 flesh, 1 wood, 2 metal, 3 sand, 4 water.</summary>
-    public static AudioClip Impact(int surface) => Get("impact_" + surface, surface switch { 0 => 0.2f, 1 or 3 => 0.25f, 2 => 0.5f, _ => 0.45f }, syn => surface switch
+    public static AudioClip Impact(int surface) => Variant(impacts, surface, MakeImpact);
+
+    static AudioClip MakeImpact(int surface) => Get("impact_" + surface, surface switch { 0 => 0.2f, 1 or 3 => 0.25f, 2 => 0.5f, _ => 0.45f }, syn => surface switch
     {
         0 => syn.NoiseBurst(0f, 0.2f, 1f, 40f, 100f, 1200f, 70).Tone(0f, 0.12f, 160f, 90f, 0.7f, 30f).Normalize(0.8f).Fade(),
         1 => syn.Tick(0f, 420f, 1f, 35f).Tick(0.004f, 760f, 0.6f, 50f).NoiseBurst(0f, 0.15f, 0.5f, 40f, 300f, 3000f, 71).Normalize(0.8f).Fade(),
@@ -278,7 +292,9 @@ public static class SoundBank
         .Drive(1.6f).Normalize(0.85f).Fade());
 
     /// <summary>A hit grunt: a short voiced "uh" with a body thud; the variants differ in pitch and vowel.</summary>
-    public static AudioClip HitGrunt(int variant) => Get("hit_grunt_" + variant, 0.4f, syn =>
+    public static AudioClip HitGrunt(int variant) => Variant(grunts, variant, MakeHitGrunt);
+
+    static AudioClip MakeHitGrunt(int variant) => Get("hit_grunt_" + variant, 0.4f, syn =>
     {
         float f0 = 105f + variant * 22f;
         var r1 = new Synth.Resonator(variant == 1 ? 700f : 520f, 120f);
@@ -298,7 +314,9 @@ public static class SoundBank
     });
 
     /// <summary>The player's death cry: a long falling yell.</summary>
-    public static AudioClip DeathCry(int variant) => Get("death_cry_" + variant, 1.1f + variant * 0.2f, syn =>
+    public static AudioClip DeathCry(int variant) => Variant(cries, variant, MakeDeathCry);
+
+    static AudioClip MakeDeathCry(int variant) => Get("death_cry_" + variant, 1.1f + variant * 0.2f, syn =>
     {
         float len = syn.Seconds;
         var r1 = new Synth.Resonator(750f, 130f);
