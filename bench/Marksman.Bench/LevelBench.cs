@@ -19,6 +19,9 @@ static class LevelBench
     {
         double buildMs, firstFrameMs, firstBytes, cpuMs, jitMs;
         long methods;
+        int read, built;
+        // as the game runs: with the machine's cache of baked levels and drawn sounds (filled by the first run)
+        var cache = CacheStore.Shared = CacheStore.Open(null, new EngineLog());
         int objects, components, soldierCount;
         using (var host = new HeadlessHost(new HostOptions { Seed = 40, Setup = GameSetup.Register }))
         {
@@ -33,6 +36,7 @@ static class LevelBench
             cpuMs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds;
             jitMs = (System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalMilliseconds;
             methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods0;
+            (read, built) = (cache.Hits, cache.Builds);
             if (GameManager.level_no != Level)
             {
                 Console.Error.WriteLine($"level: level {Level} was not built (got {GameManager.level_no})");
@@ -65,7 +69,8 @@ static class LevelBench
         Console.WriteLine(string.Create(inv,
             $"level: build ms {buildMs:0.0}, frame ms {frameMs:0.000}, bytes/frame {bytesPerFrame:0}"));
         // the build's processor time, which other programs on the machine do not add to, and its compiling
-        Console.WriteLine(string.Create(inv, $"level build: cpu ms {cpuMs:0.0}, jit ms {jitMs:0.0} ({methods} methods)"));
+        Console.WriteLine(string.Create(inv,
+            $"level build: cpu ms {cpuMs:0.0}, jit ms {jitMs:0.0} ({methods} methods), cache {read} read, {built} built ({cache.Folder ?? "none"})"));
         return 0;
     }
 

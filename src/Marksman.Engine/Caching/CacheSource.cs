@@ -23,11 +23,14 @@ public sealed class CacheSource
     /// <summary>A source whose code version is the compiled module <paramref name="code"/> lives in: any
     /// change to that assembly's code makes its items stale, so no version number has to be kept by hand.</summary>
     public static CacheSource OfCode(string maker, System.Reflection.Module code)
+        => new CacheSource(maker, 0).AddCode(code).Add(BitConverter.IsLittleEndian);
+
+    /// <summary>Adds the build of another module whose code shapes the item.</summary>
+    public CacheSource AddCode(System.Reflection.Module code)
     {
-        var source = new CacheSource(maker, 0);
         Span<byte> id = stackalloc byte[16];
         code.ModuleVersionId.TryWriteBytes(id);
-        return source.Add(id).Add(BitConverter.IsLittleEndian);
+        return Add(id);
     }
 
     public CacheSource Add(int value) { BinaryPrimitives.WriteInt32LittleEndian(bytes.GetSpan(4), value); bytes.Advance(4); return this; }

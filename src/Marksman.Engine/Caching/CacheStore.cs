@@ -24,6 +24,11 @@ public sealed class CacheStore
     /// <summary>The folder the entries live in; null when this run keeps nothing.</summary>
     public string? Folder { get; }
 
+    int hits, builds;
+    /// <summary>Items read from the cache, and items built, by <see cref="GetOrBuild"/> (the bench reports them).</summary>
+    public int Hits => Volatile.Read(ref hits);
+    public int Builds => Volatile.Read(ref builds);
+
     /// <summary>A store that keeps nothing: everything is built each time, and nothing is said.</summary>
     public static CacheStore None { get; } = new(null, null);
 
@@ -136,8 +141,9 @@ public sealed class CacheStore
             {
                 log?.Info($"cache: {key} cannot be decoded ({e.Message}); building it again");
             }
-            if (made != null) return made;
+            if (made != null) { Interlocked.Increment(ref hits); return made; }
         }
+        Interlocked.Increment(ref builds);
         var built = build();
         if (Folder != null && Volatile.Read(ref writesOff) == 0) Write(key, stamp, encode(built));
         return built;

@@ -78,6 +78,25 @@ public sealed class NavigationSurface
         return new NavigationSurface(bounds, cellSize, w, d, heights, walk);
     }
 
+    /// <summary>The baked grid as a cache payload (see <see cref="Read"/>).</summary>
+    public byte[] ToBytes() => new CachePayloadWriter()
+        .Float(Bounds.MinX).Float(Bounds.MinZ).Float(Bounds.MaxX).Float(Bounds.MaxZ).Float(CellSize)
+        .Int(Width).Int(Depth).Array<float>(heights).Array<bool>(walkable).ToArray();
+
+    /// <summary>A surface baked before and kept as <see cref="ToBytes"/> wrote it.</summary>
+    public static NavigationSurface Read(ReadOnlySpan<byte> payload)
+    {
+        var r = new CachePayloadReader(payload);
+        var bounds = new NavBounds(r.Float(), r.Float(), r.Float(), r.Float());
+        float cell = r.Float();
+        int w = r.Int(), d = r.Int();
+        var heights = r.Array<float>();
+        var walk = r.Array<bool>();
+        if (w < 1 || d < 1 || heights.Length != w * d || walk.Length != w * d || !(cell > 0f) || !r.AtEnd)
+            throw new InvalidDataException("the cached surface does not fit its grid");
+        return new NavigationSurface(bounds, cell, w, d, heights, walk);
+    }
+
     /// <summary>A flat surface at height 0 with the given obstacles (test scenes, flat levels).</summary>
     public static NavigationSurface BakeFlat(NavBounds bounds, IEnumerable<NavObstacle>? obstacles, float cellSize = 1f, float agentRadius = 0f)
         => Bake(bounds, static (_, _) => 0f, obstacles, cellSize, 45f, agentRadius);

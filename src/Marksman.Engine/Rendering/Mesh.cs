@@ -38,4 +38,19 @@ public sealed class Mesh
     }
 
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>The mesh as a cache payload (see <see cref="Read"/>).</summary>
+    public byte[] ToBytes() => new CachePayloadWriter().Text(Name)
+        .Array<Vector3>(Positions).Array<Vector3>(Normals).Array<Rgba>(Colors).Array<int>(Indices).ToArray();
+
+    /// <summary>A mesh kept as <see cref="ToBytes"/> wrote it.</summary>
+    public static Mesh Read(ReadOnlySpan<byte> payload)
+    {
+        var r = new CachePayloadReader(payload);
+        var mesh = new Mesh(r.Text(), r.Array<Vector3>(), r.Array<Vector3>(), r.Array<Rgba>(), r.Array<int>());
+        if (!r.AtEnd || mesh.Normals.Length != mesh.Positions.Length || mesh.Colors.Length != mesh.Positions.Length)
+            throw new InvalidDataException("the cached mesh's parts do not match");
+        foreach (int i in mesh.Indices) if ((uint)i >= (uint)mesh.Positions.Length) throw new InvalidDataException("the cached mesh indexes past its vertices");
+        return mesh;
+    }
 }

@@ -16,7 +16,17 @@ public sealed class EnvironmentNavigation : Component
     protected override void OnCreated()
     {
         if (Layout == null) return;
+        // the same level stands in the same place every time: its bake is kept per machine
         var world = Placement.World;
+        var source = EnvironmentCache.Source("navigation", Layout.Level);
+        for (int i = 0; i < 16; i++) source.Add(world[i / 4, i % 4]);
+        Surface = World.Cache.GetOrBuild(EnvironmentCache.Key("navigation", Layout.Level), source.Add(CellSize).Add(AgentRadius),
+            () => Bake(world), s => s.ToBytes(), p => NavigationSurface.Read(p.Span));
+        World.Navigation = Surface;
+    }
+
+    NavigationSurface Bake(Matrix4x4 world)
+    {
         Matrix4x4.Invert(world, out var toLocal);
         float yaw = Placement.Angles.Y;
         var ground = Layout.GroundHeight;
@@ -39,8 +49,7 @@ public sealed class EnvironmentNavigation : Component
         }
         var centre = world.Translation;
         float half = Layout.NavigationHalfSize;
-        Surface = NavigationSurface.Bake(NavBounds.FromCenter(centre, 2f * half, 2f * half), Height, obstacles, CellSize, 40f, AgentRadius);
-        World.Navigation = Surface;
+        return NavigationSurface.Bake(NavBounds.FromCenter(centre, 2f * half, 2f * half), Height, obstacles, CellSize, 40f, AgentRadius);
     }
 
     protected override void OnRemoved()

@@ -95,7 +95,7 @@ public static class EnvironmentScenery
         var theme = layout.Level.Theme;
         float size = 2f * layout.GroundHalfSize;
         var grid = HeightGrid.Centered(size, GroundCells, layout.GroundHeight);
-        var mesh = MeshCache.Get($"ground/{layout.Level.Level}/{layout.Level.Seed}", () =>
+        var mesh = MeshCache.Get($"ground/{layout.Level.Level}/{layout.Level.Seed}", () => EnvironmentCache.Mesh(world, "ground", layout.Level, () =>
         {
             var plain = GroundColour(theme);
             var tint = PatchTint(theme);
@@ -106,7 +106,7 @@ public static class EnvironmentScenery
             int tri = 0;
             mb.HeightField(grid, (p, n) => ArtParts.Shade(colour(p, n.Y), 0.95f + 0.08f * ArtParts.Hash(layout.Level.Seed, tri++)));
             return mb.ToMesh($"ground_{layout.Level.Level}");
-        });
+        }));
         var ground = world.NewObject("ground", scenery);
         ground.Tag = EnvironmentLayers.GroundSurface(theme);
         ground.Layer = EnvironmentLayers.World;
@@ -138,7 +138,7 @@ public static class EnvironmentScenery
     /// carries whatever walks or drives on them).</summary>
     static void BuildTracks(World world, SceneObject scenery, EnvironmentLayout layout, HeightGrid grid, ArtMaterials mats)
     {
-        var mesh = MeshCache.Get($"tracks/{layout.Level.Level}/{layout.Level.Seed}", () =>
+        var mesh = MeshCache.Get($"tracks/{layout.Level.Level}/{layout.Level.Seed}", () => EnvironmentCache.Mesh(world, "tracks", layout.Level, () =>
         {
             var tracks = EnvironmentTracks.Plan(layout);
             var mb = new MeshBuilder(4096);
@@ -150,7 +150,7 @@ public static class EnvironmentScenery
                 TrackBuilder.Add(mb, t.Points, t.Width, grid.HeightAt, TrackColour(layout.Level.Theme, t.Road), layout.Level.Seed + 101 * i, t.Road, lift);
             }
             return mb.ToMesh($"tracks_{layout.Level.Level}");
-        });
+        }));
         if (mesh.Positions.Length == 0) return;
         var o = world.NewObject(EnvironmentNames.Tracks, scenery);
         ArtParts.Show(o, mesh, mats.Lit, isStatic: true).CastShadows = false;
