@@ -33,8 +33,10 @@ public sealed class CachePayloadWriter
 }
 
 /// <summary>Reads what <see cref="CachePayloadWriter"/> wrote; a payload that ends early or holds a
-/// length that cannot be throws <see cref="InvalidDataException"/>, and the cache builds the item again.</summary>
-public ref struct CachePayloadReader(ReadOnlySpan<byte> payload)
+/// length that cannot be throws <see cref="InvalidDataException"/>, and the cache builds the item again.
+/// One plain method per element type, not a generic one: each generic copy over a value type would be
+/// compiled at run time, which costs more than reading the item.</summary>
+public unsafe ref struct CachePayloadReader(ReadOnlySpan<byte> payload)
 {
     ReadOnlySpan<byte> rest = payload;
 
@@ -50,15 +52,31 @@ public ref struct CachePayloadReader(ReadOnlySpan<byte> payload)
 
     public float Float() => BitConverter.Int32BitsToSingle(Int());
 
-    public string Text() => System.Text.Encoding.UTF8.GetString(Array<byte>());
+    public string Text()
+    {
+        int n = Count(1);
+        var text = System.Text.Encoding.UTF8.GetString(rest[..n]);
+        rest = rest[n..];
+        return text;
+    }
 
-    public T[] Array<T>() where T : unmanaged
+    public int[] Ints() { var a = new int[Count(sizeof(int))]; fixed (int* p = a) Fill(p, a.Length * sizeof(int)); return a; }
+    public float[] Floats() { var a = new float[Count(sizeof(float))]; fixed (float* p = a) Fill(p, a.Length * sizeof(float)); return a; }
+    public bool[] Bools() { var a = new bool[Count(sizeof(bool))]; fixed (bool* p = a) Fill(p, a.Length); return a; }
+    public System.Numerics.Vector3[] Vectors() { var a = new System.Numerics.Vector3[Count(12)]; fixed (System.Numerics.Vector3* p = a) Fill(p, a.Length * 12); return a; }
+    public Rgba[] Colors() { var a = new Rgba[Count(16)]; fixed (Rgba* p = a) Fill(p, a.Length * 16); return a; }
+
+    /// <summary>The element count of the next array, checked against what is left.</summary>
+    int Count(int elementSize)
     {
         int n = Int();
-        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
-        if (n < 0 || (long)n * size > rest.Length) throw new InvalidDataException("the cached item holds a length it does not have");
-        var items = MemoryMarshal.Cast<byte, T>(rest[..(n * size)]).ToArray();
-        rest = rest[(n * size)..];
-        return items;
+        if (n < 0 || (long)n * elementSize > rest.Length) throw new InvalidDataException("the cached item holds a length it does not have");
+        return n;
+    }
+
+    void Fill(void* destination, int bytes)
+    {
+        rest[..bytes].CopyTo(new Span<byte>(destination, bytes));
+        rest = rest[bytes..];
     }
 }

@@ -90,8 +90,8 @@ public sealed class NavigationSurface
         var bounds = new NavBounds(r.Float(), r.Float(), r.Float(), r.Float());
         float cell = r.Float();
         int w = r.Int(), d = r.Int();
-        var heights = r.Array<float>();
-        var walk = r.Array<bool>();
+        var heights = r.Floats();
+        var walk = r.Bools();
         if (w < 1 || d < 1 || heights.Length != w * d || walk.Length != w * d || !(cell > 0f) || !r.AtEnd)
             throw new InvalidDataException("the cached surface does not fit its grid");
         return new NavigationSurface(bounds, cell, w, d, heights, walk);

@@ -47,7 +47,7 @@ public sealed class Mesh
     public static Mesh Read(ReadOnlySpan<byte> payload)
     {
         var r = new CachePayloadReader(payload);
-        var mesh = new Mesh(r.Text(), r.Array<Vector3>(), r.Array<Vector3>(), r.Array<Rgba>(), r.Array<int>());
+        var mesh = new Mesh(r.Text(), r.Vectors(), r.Vectors(), r.Colors(), r.Ints());
         if (!r.AtEnd || mesh.Normals.Length != mesh.Positions.Length || mesh.Colors.Length != mesh.Positions.Length)
             throw new InvalidDataException("the cached mesh's parts do not match");
         foreach (int i in mesh.Indices) if ((uint)i >= (uint)mesh.Positions.Length) throw new InvalidDataException("the cached mesh indexes past its vertices");
