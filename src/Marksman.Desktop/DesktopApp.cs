@@ -97,10 +97,8 @@ public static class DesktopApp
 
     /// <summary>Opens the window on the display <see cref="DisplayAnswers"/> found, checking that OpenGL
     /// 3.3 is behind it.</summary>
-    internal static bool OpenWindow(int width, int height, bool vsync, bool verbose, string title)
+    internal static bool OpenWindow(int width, int height, bool vsync, string title)
     {
-        // the drawing library's notes (font glyphs, audio device) are for --verbose; its errors always show
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

@@ -35,14 +35,13 @@ public sealed class GameWindow : IDisposable
     public long PresentedAt { get; private set; }
     public bool ShouldClose => Raylib.WindowShouldClose() || World.Platform.QuitRequested;
 
-    GameWindow(World world, SpriteImages sprites, FontGlyphs glyphs, DesktopOptions o)
+    GameWindow(World world, SpriteImages sprites, FontGlyphs glyphs, RaylibSoundOutput audio, DesktopOptions o)
     {
         pacer = new FramePacer(o.Fps, o.VSync, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         World = world;
-        // the sound library writes its own complaints (no card, no mixer) straight to stderr
-        using (StderrSilencer.Begin(!o.Verbose)) audio = new RaylibSoundOutput(world.Log);
+        this.audio = audio;
+        if (audio.Problem is { } silent) world.Log.Warning(silent);
         if (audio.Mixer != null) world.Audio = audio.Mixer;
-        StartClock.Mark("sound device");
         renderer = new SceneRenderer(world);
         StartClock.Mark("scene renderer");
         ui = new UiRenderer(world, sprites, glyphs);
@@ -60,17 +59,31 @@ public sealed class GameWindow : IDisposable
         if (!DesktopApp.DisplayAnswers()) return null;
         // the world (store, scenes, the first scene) and the sprites need no window, so they are made on
         // another thread while this one waits for the window and its OpenGL context
+        // the drawing and sound libraries' notes (font glyphs, audio device) are for --verbose; their errors always show
+        Raylib.SetTraceLogLevel(o.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var making = Task.Run(() => DesktopApp.CreateWorld(o) is { } made ? (made, SpriteImages.Load(made.Cache)) : (null, null));
         var drawingGlyphs = Task.Run(FontGlyphs.Draw);
-        bool opened = DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, o.Verbose, "Marksman");
+        // the sound library writes its own complaints (no card, no mixer) straight to the process's standard
+        // error; the game's own lines go out through a handle of their own and still show
+        var openingSound = Task.Run(() =>
+        {
+            using (StderrSilencer.Begin(!o.Verbose)) return new RaylibSoundOutput();
+        });
+        bool opened = DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, "Marksman");
         var (world, sprites) = making.GetAwaiter().GetResult();
         var glyphs = drawingGlyphs.GetAwaiter().GetResult();
-        StartClock.Mark("world, sprites and glyphs");
-        if (!opened) { world?.Dispose(); return null; }
-        if (world == null || sprites == null) { Raylib.CloseWindow(); failureStatus = 2; return null; }
+        var audio = openingSound.GetAwaiter().GetResult();
+        StartClock.Mark("world, sprites, glyphs and sound");
+        if (!opened || world == null || sprites == null)
+        {
+            audio.Dispose();
+            world?.Dispose();
+            if (opened) { Raylib.CloseWindow(); failureStatus = 2; }
+            return null;
+        }
         failureStatus = 0;
         world.MakeCurrent(); // the world's thread-bound parts were set on the thread that made it
-        return new GameWindow(world, sprites, glyphs, o);
+        return new GameWindow(world, sprites, glyphs, audio, o);
     }
 
     /// <summary>Reads input, steps the world by the real frame time, draws, and optionally writes the

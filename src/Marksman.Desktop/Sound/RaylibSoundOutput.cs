@@ -14,16 +14,19 @@ internal sealed unsafe class RaylibSoundOutput : IDisposable
     readonly float[] block = new float[BlockFrames * 2];
 
     public AudioMixer? Mixer { get; }
+    /// <summary>Why the game runs silent, for the log; null with a mixer.</summary>
+    public string? Problem { get; }
 
-    public RaylibSoundOutput(EngineLog log)
+    /// <summary>Opens the sound device; needs no window, so it may be opened on any thread, once.</summary>
+    public RaylibSoundOutput()
     {
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady()) { log.Warning("no sound device; the game runs silent"); return; }
+        if (!Raylib.IsAudioDeviceReady()) { Problem = "no sound device; the game runs silent"; return; }
         Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
         stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(stream))
         {
-            log.Warning("the sound stream could not be opened; the game runs silent");
+            Problem = "the sound stream could not be opened; the game runs silent";
             Raylib.CloseAudioDevice();
             return;
         }

@@ -22,8 +22,9 @@ public sealed class SceneManager
     SceneLoad? pendingAsync;
     readonly List<SceneLoad> loading = new();
 
-    /// <summary>Progress an asynchronous load gains per frame (a few frames of visible progress).</summary>
-    public float AsyncProgressPerFrame { get; set; } = 0.15f;
+    /// <summary>Progress an asynchronous load gains per frame. The scene is built at the switch, so the bar
+    /// waits on nothing: two frames of visible progress, and the loading panel's own hold does the rest.</summary>
+    public float AsyncProgressPerFrame { get; set; } = 0.45f;
     public string ActiveScene { get; private set; } = "";
     public int LoadCount { get; private set; }
     /// <summary>An asynchronous load is under way (its bar is on screen).</summary>
