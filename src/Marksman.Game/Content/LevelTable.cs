@@ -58,8 +58,13 @@ public sealed record LevelDefinition(
     public bool HasWater => Theme == EnvironmentTheme.Island;
 
     /// <summary>A rough measure of how hard the level is, used to keep each mission rising: the soldiers the
-    /// waves can bring, the vehicles and the initial enemies.</summary>
-    public int Difficulty => NumberOfWaves * (MaxNumberOfWaves + 1) + 12 * (NumberOfHelis + NumberOfHumvees) + 2 * Enemies.Length;
+    /// waves can bring, the vehicles and the initial enemies, and the boat's own hardship (a low eye over the
+    /// shore, a narrow look, a soldier out of reach on the far side of the island keeping up his fire).</summary>
+    public int Difficulty => NumberOfWaves * (MaxNumberOfWaves + 1) + 12 * (NumberOfHelis + NumberOfHumvees) + 2 * Enemies.Length
+                             + (Craft == CraftMode.Boat ? BoatHardship : 0);
+
+    /// <summary>What the boat adds to <see cref="Difficulty"/>: about a wave.</summary>
+    public const int BoatHardship = 12;
 
     // the enemy list compares by its codes, not by the array it sits in
     public bool Equals(LevelDefinition? other)

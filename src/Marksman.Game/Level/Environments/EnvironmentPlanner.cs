@@ -62,8 +62,9 @@ public static class EnvironmentPlanner
             {
                 float d = MathF.Sqrt(x * x + z * z) + 4f * MathF.Sin(MathF.Atan2(z, x) * 3f + a1);
                 float shore = Math.Clamp((IslandRadius - d) / 14f, -1f, 1f);
-                float dunes = 0.5f * MathF.Sin(x * 0.08f + a2) * MathF.Cos(z * 0.07f + a3);
-                return shore >= 0f ? 0.6f + 1.2f * shore + dunes * shore : 0.6f + 5f * shore;
+                // low enough that the boat's gunner sees over the middle to a soldier on the far shore
+                float dunes = 0.25f * MathF.Sin(x * 0.08f + a2) * MathF.Cos(z * 0.07f + a3);
+                return shore >= 0f ? 0.6f + 0.5f * shore + dunes * shore : 0.6f + 5f * shore;
             };
         return (x, z) =>
         {
