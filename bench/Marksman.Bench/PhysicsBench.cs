@@ -6,12 +6,16 @@ using Marksman.Engine;
 namespace Marksman.Bench;
 
 /// <summary>The game's physics on a level-sized world (<see cref="PhysicsScene"/>): the cost of a step with
-/// the soldiers' hit boxes following them, of a shot's ray, and the bytes allocated per step.</summary>
+/// the soldiers' hit boxes following them, of a shot's ray, and the bytes allocated per step, in steady state.</summary>
 static class PhysicsBench
 {
     public static int Run()
     {
-        var f = Measure(new PhysicsScene());
+        var scene = new PhysicsScene();
+        // a first, untimed run: the figures are those of the physics' code once compiled and tuned, as in a
+        // level that has been played for a while
+        Measure(scene);
+        var f = Measure(scene);
         var ic = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(ic, $"colliders {f.Colliders}, moving bodies {f.MovingBodies} ({f.SleepingCrates} of 40 dynamic asleep), ray hits {f.Hits * 100.0 / PhysicsScene.Rays:0}%"));
         Console.WriteLine(string.Create(ic, $"ray {1e6 / f.RaysPerSecond:0.00} us, bytes per ray {f.BytesPerRay:0.###}"));
