@@ -29,7 +29,11 @@ public sealed class TagIndex
 
     internal void Remove(SceneObject o, string tag)
     {
-        if (byTag.TryGetValue(tag, out var l)) l.Remove(o);
+        if (!byTag.TryGetValue(tag, out var l)) return;
+        // from the end: the objects that come and go while playing (pooled shots, effects) were added
+        // last, and a tag like "Untagged" holds most of the scene
+        int at = l.LastIndexOf(o);
+        if (at >= 0) l.RemoveAt(at);
     }
 
     internal void Retag(SceneObject o, string oldTag, string newTag)
