@@ -28,6 +28,7 @@ public static class EnvironmentNames
     public const string PillarSecond = "pillar_new_destination";
     public const string Scenery = "scenery";
     public const string Tracks = "tracks";
+    public const string Cover = "ground_cover";
     public const string Barrels = "barrels";
     public const string BarrelTag = "explosion_barrel";
 

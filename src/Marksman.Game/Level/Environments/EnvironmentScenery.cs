@@ -121,6 +121,7 @@ public static class EnvironmentScenery
             c.SetHeights(samples, n, n, grid.CellSize);
         });
         BuildTracks(world, scenery, layout, grid, mats);
+        BuildCover(world, scenery, layout, grid, mats);
 
         if (layout.WaterLevel > float.NegativeInfinity)
         {
@@ -155,6 +156,58 @@ public static class EnvironmentScenery
         var o = world.NewObject(EnvironmentNames.Tracks, scenery);
         ArtParts.Show(o, mesh, mats.Lit, isStatic: true).CastShadows = false;
     }
+
+    /// <summary>How many tufts or stones a level scatters over its battlefield and the ground round it.</summary>
+    public const int CoverCount = 320;
+    /// <summary>Nothing grows this close to where a soldier stands or a track runs, so none hides a man's feet.</summary>
+    const float CoverClearance = 1.8f;
+
+    /// <summary>Tufts of grass, dry grass or loose stones scattered over the ground (no collider: a bullet
+    /// passes them), merged into one static mesh.</summary>
+    static void BuildCover(World world, SceneObject scenery, EnvironmentLayout layout, HeightGrid grid, ArtMaterials mats)
+    {
+        var theme = layout.Level.Theme;
+        var (kind, colour, size) = CoverOf(theme);
+        var mesh = MeshCache.Get($"cover/{layout.Level.Level}/{layout.Level.Seed}", () => EnvironmentCache.Mesh(world, "cover", layout.Level, () =>
+        {
+            var tracks = EnvironmentTracks.Plan(layout);
+            var walls = EnvironmentTracks.Walls(layout);
+            var stands = new List<Vector2>();
+            foreach (var f in layout.FiringPoints) stands.Add(new Vector2(f.Position.X, f.Position.Z));
+            foreach (var sp in layout.SpawnPoints) stands.Add(new Vector2(sp.X, sp.Z));
+            var mb = new MeshBuilder(CoverCount * 24);
+            int seed = layout.Level.Seed * 7919;
+            for (int i = 0; i < CoverCount; i++)
+            {
+                // denser in the middle, where the scope looks
+                float r = 66f * ArtParts.Hash(seed, i, 1), a = MathF.Tau * ArtParts.Hash(seed, i, 2);
+                var p = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+                if (!EnvironmentTracks.IsOpen(layout, walls, p) || EnvironmentTracks.NearestOnTracks(tracks, p).Distance < CoverClearance + 1f) continue;
+                bool clear = true;
+                foreach (var st in stands) if (Vector2.DistanceSquared(st, p) < CoverClearance * CoverClearance) { clear = false; break; }
+                if (!clear || grid.NormalAt(p.X, p.Y).Y < 0.85f) continue;
+                // dune grass grows down the beach, but not on the wet sand by the sea
+                if (layout.Level.HasWater && grid.HeightAt(p.X, p.Y) < layout.WaterLevel + 0.7f) continue;
+                GroundCoverBuilder.Add(mb, kind, new Vector3(p.X, grid.HeightAt(p.X, p.Y) - 0.03f, p.Y), size * (0.7f + 0.6f * ArtParts.Hash(seed, i, 3)), colour, seed + i);
+            }
+            return mb.ToMesh($"cover_{layout.Level.Level}");
+        }));
+        if (mesh.Positions.Length == 0) return;
+        var o = world.NewObject(EnvironmentNames.Cover, scenery);
+        ArtParts.Show(o, mesh, GroundCoverBuilder.MaterialFor(kind, mats), isStatic: true).CastShadows = false;
+    }
+
+    /// <summary>What a theme's ground has lying on it: green tufts in the woods and on the islands, dry
+    /// tufts in the desert, dark ones at night, stones through the snow and among the city's rubble.</summary>
+    static (CoverKind Kind, Rgba Colour, float Size) CoverOf(EnvironmentTheme theme) => theme switch
+    {
+        EnvironmentTheme.Forest => (CoverKind.Grass, new Rgba(0.4f, 0.55f, 0.2f), 0.6f),
+        EnvironmentTheme.Island => (CoverKind.Grass, new Rgba(0.42f, 0.58f, 0.22f), 0.55f),
+        EnvironmentTheme.Desert => (CoverKind.DryGrass, new Rgba(0.74f, 0.62f, 0.36f), 0.5f),
+        EnvironmentTheme.Night => (CoverKind.Grass, new Rgba(0.12f, 0.18f, 0.12f), 0.5f),
+        EnvironmentTheme.Snow => (CoverKind.Stones, new Rgba(0.42f, 0.42f, 0.45f), 0.5f),
+        _ => (CoverKind.Stones, new Rgba(0.46f, 0.44f, 0.4f), 0.45f),
+    };
 
     /// <summary>What a track is worn down to: packed sand, forest earth, trodden snow, broken paving, beach
     /// sand across the grass, dark mud at night; a road a shade darker than a track.</summary>

@@ -94,4 +94,28 @@ public class EnvironmentTrackTests
         Assert.True(shore > 0, "no corner near the shore line");
         Assert.All(sea.Normals, n => Assert.True(n.Y > 0.99f));
     }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(14)]
+    [InlineData(35)]
+    public void Tufts_and_stones_lie_on_open_ground_clear_of_where_soldiers_stand(int level)
+    {
+        using var host = new HeadlessHost();
+        host.World.NewObject("sun").Add<Light>();
+        var env = host.World.Create(EnvironmentCatalog.EnvArray(Table)[level]!, Vector3.Zero, Quaternion.Identity);
+        var layout = EnvironmentPlanner.Plan(Table.Get(level)!);
+        var grid = HeightGrid.Centered(2f * layout.GroundHalfSize, EnvironmentScenery.GroundCells, layout.GroundHeight);
+        var mesh = env.FindDescendant(EnvironmentNames.Cover)!.Get<MeshRenderer>()!.Mesh!;
+        Assert.True(mesh.Positions.Length > 300, $"only {mesh.Positions.Length} corners of ground cover");
+        var stands = layout.FiringPoints.Select(f => new Vector2(f.Position.X, f.Position.Z)).Concat(layout.SpawnPoints.Select(p => new Vector2(p.X, p.Z))).ToList();
+        foreach (var p in mesh.Positions)
+        {
+            var flat = new Vector2(p.X, p.Z);
+            Assert.True(stands.Min(s => Vector2.Distance(s, flat)) > 1.1f, $"level {level}: ground cover at {p} hides a soldier's feet");
+            float over = p.Y - grid.HeightAt(p.X, p.Z);
+            Assert.InRange(over, -0.2f, 1.2f);
+            if (layout.Level.HasWater) Assert.True(grid.HeightAt(p.X, p.Z) > layout.WaterLevel + 0.5f, "ground cover in the sea");
+        }
+    }
 }
