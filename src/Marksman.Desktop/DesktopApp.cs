@@ -3,6 +3,7 @@ using Marksman.Desktop.Scenes;
 using Marksman.Desktop.Sound;
 using Marksman.Engine;
 using Marksman.Game;
+using Microsoft.Data.Sqlite;
 using Raylib_cs;
 
 namespace Marksman.Desktop;
@@ -86,6 +87,20 @@ public static class DesktopApp
         if (bot) Console.WriteLine(Game.Bot.autoplay_bot.Result ?? $"result: unfinished level {Game.Level.GameManager.level_no} frames {world.Time.FrameCount}");
         return 0;
     }
+
+    /// <summary>The database library's first connection costs tens of milliseconds (its native library, its
+    /// provider, its code); a throwaway one in memory, made on another thread while the start goes on, leaves
+    /// it ready for the store. It touches no file; a library that fails here fails the store's open too,
+    /// which says so.</summary>
+    internal static void WarmStoreLibrary() => Task.Run(() =>
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or InvalidOperationException) { }
+    });
 
     /// <summary>False (after a message) when there is no display a window could open on.</summary>
     internal static bool DisplayAnswers()

@@ -55,6 +55,7 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? Open(DesktopOptions o, out int failureStatus)
     {
         failureStatus = 1;
+        DesktopApp.WarmStoreLibrary();
         // without a display nothing is made: no store, no log
         if (!DesktopApp.DisplayAnswers()) return null;
         // the world (store, scenes, the first scene) and the sprites need no window, so they are made on
