@@ -15,10 +15,11 @@ internal static class PostShaders
         }
         """;
 
-    /// <summary>Four reads between the pixel and its diagonal neighbours (the filter averages each 2 x 2)
-    /// give the brightness around it; where it barely changes the pixel stays as it is. Elsewhere the
-    /// edge's direction comes from those four, and two or four reads along it blend the step away; the
-    /// wider blend is kept unless it runs past the brightness seen around (a thin line it would wash out).</summary>
+    /// <summary>The pixel and its four neighbours, read as they are (unfiltered reads cost a software
+    /// rasteriser least), give the brightness around it; where it barely changes the pixel stays as it is.
+    /// Elsewhere the edge's direction comes from those four, and two or four filtered reads along it blend
+    /// the step away; the wider blend is kept unless it runs past the brightness seen around (a thin line
+    /// it would wash out).</summary>
     public const string EdgeSmoothingFragment = """
         #version 330
         in vec2 uv;
@@ -30,23 +31,24 @@ internal static class PostShaders
 
         void main()
         {
-            vec3 centre = texture(texture0, uv).rgb;
-            float lumaNW = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float lumaNE = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
-            float lumaSW = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float lumaSE = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 centre = texelFetch(texture0, p, 0).rgb;
+            float lumaN = luma(texelFetch(texture0, p + ivec2(0, 1), 0).rgb);
+            float lumaS = luma(texelFetch(texture0, p - ivec2(0, 1), 0).rgb);
+            float lumaE = luma(texelFetch(texture0, p + ivec2(1, 0), 0).rgb);
+            float lumaW = luma(texelFetch(texture0, p - ivec2(1, 0), 0).rgb);
             float lumaM = luma(centre);
-            float lo = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
-            float hi = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+            float lo = min(lumaM, min(min(lumaN, lumaS), min(lumaE, lumaW)));
+            float hi = max(lumaM, max(max(lumaN, lumaS), max(lumaE, lumaW)));
             if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(centre, 1.0); return; }
 
-            vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
-            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.03125, 1.0 / 128.0);
+            vec2 dir = vec2(lumaS - lumaN, lumaW - lumaE);
+            float reduce = max((lumaN + lumaS + lumaE + lumaW) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-6.0), vec2(6.0)) * texel;
 
-            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            vec3 near = 0.5 * (textureLod(texture0, uv - dir * (1.0 / 6.0), 0.0).rgb + textureLod(texture0, uv + dir * (1.0 / 6.0), 0.0).rgb);
+            vec3 wide = near * 0.5 + 0.25 * (textureLod(texture0, uv - dir * 0.5, 0.0).rgb + textureLod(texture0, uv + dir * 0.5, 0.0).rgb);
             float lumaWide = luma(wide);
             finalColor = vec4(lumaWide < lo || lumaWide > hi ? near : wide, 1.0);
         }

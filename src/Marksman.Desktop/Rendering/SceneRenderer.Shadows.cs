@@ -28,6 +28,23 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Whether this frame's picture has the sun's shadows (the setting, and a working map).</summary>
     public bool ShadowsDrawn => shadowDrawn;
 
+    /// <summary>The map is drawn every second frame and read as it is in between: the casters' second pass
+    /// and the wait for the map cost a software rasteriser a third of the frame, and a shadow a frame
+    /// behind its soldier does not show at 60 frames a second.</summary>
+    internal const int ShadowRefreshFrames = 2;
+    int shadowFrame;
+    Camera? shadowCamera;
+
+    /// <summary>Draws the map when it is due (or the main camera changed); false without shadows.</summary>
+    bool RefreshShadowMap(Camera? main, bool wanted, int sw, int sh)
+    {
+        if (!wanted || main == null) return false;
+        if (shadowDrawn && main == shadowCamera && frame - shadowFrame < ShadowRefreshFrames) return true;
+        shadowFrame = frame;
+        shadowCamera = main;
+        return DrawShadowMap(main, wanted, sw, sh);
+    }
+
     void InitShadows()
     {
         depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);

@@ -142,6 +142,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     void OnSceneLoaded(string _)
     {
+        shadowDrawn = false;
+        shadowCamera = null;
         batcher.Reset(retired);
         foreach (var m in retired) cache.Forget(m);
         retired.Clear();
@@ -181,7 +183,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (main != null) focus = ShadowFrustum.Focus(main.Placement.Position, main.Placement.Forward, main.FieldOfView, screenWidth / (float)Math.Max(1, screenHeight)).Focus;
         GatherPointLights(focus);
         var graphics = Game.FrontEnd.GraphicsSettings.Level(world.Store);
-        shadowDrawn = DrawShadowMap(main, graphics == Game.FrontEnd.GraphicsLevel.High, screenWidth, screenHeight);
+        shadowDrawn = RefreshShadowMap(main, graphics == Game.FrontEnd.GraphicsLevel.High, screenWidth, screenHeight);
         int variant = Variant(shadowDrawn, pointCount > 0);
         single = singlePrograms[variant]; instanced = instancedPrograms[variant];
         meshMaterial.Shader = single.Shader;

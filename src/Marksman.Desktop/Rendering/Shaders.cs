@@ -189,21 +189,23 @@ internal static class Shaders
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;        // x and y extents of the view at distance 1
+        out vec3 ray;                // not normalised: it is linear over the quad, so it interpolates exactly
+        void main()
+        {
+            ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
+            gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
+        }
+        """;
+
+    /// <summary>Costs about what a plain gradient does: powers by repeated squaring instead of pow, and the
+    /// clouds one read of a texture drawn once.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec3 ray;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -218,13 +220,16 @@ internal static class Shaders
 
         void main()
         {
-            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec3 dir = normalize(ray);
             float y = dir.y;
             vec3 col;
-            if (y >= 0.0) col = mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.6));
+            if (y >= 0.0) col = mix(skyHorizon, skyTop, sqrt(y));
             else col = mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
-            float sunAmount = max(dot(dir, sunDir), 0.0);
-            col += sunColor * (pow(sunAmount, 600.0) * 1.5 + pow(sunAmount, 12.0) * 0.12);
+            float s = max(dot(dir, sunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+            float s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
+            // a small bright disc and a wide glow round it
+            col += sunColor * (s512 * 1.5 + s8 * s4 * 0.12);
             if (clouds > 0.0 && y > 0.01)
             {
                 vec2 xz = vec2(rotation.x * dir.x - rotation.y * dir.z, rotation.y * dir.x + rotation.x * dir.z);
