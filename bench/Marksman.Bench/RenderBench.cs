@@ -46,7 +46,7 @@ static class RenderBench
         var run = Run(window, WarmUpFrames, MeasuredFrames, shot);
         var ms = run.Ms; var step = run.Step; var draw = run.Draw; var present = run.Present;
         int mid = MeasuredFrames / 2, high = (int)(MeasuredFrames * 0.99);
-        Console.WriteLine($"scene {scene}{(level is { } lv ? $" level {lv}" : "")}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {run.Triangles} triangles and {run.Renderers} renderers in the last frame, {run.Allocated / MeasuredFrames} bytes allocated per frame");
+        Console.WriteLine($"scene {scene}{(level is { } lv ? $" level {lv}" : "")}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {run.Triangles} triangles and {run.Renderers} renderers in the last frame, {run.Allocated / MeasuredFrames} bytes allocated per frame (simulation {run.StepBytes / MeasuredFrames}, window {run.WindowBytes / MeasuredFrames})");
         Console.WriteLine($"parts p50/p99 ms: simulation {step[mid]:F2}/{step[high]:F2}, draw {draw[mid]:F2}/{draw[high]:F2}, present {present[mid]:F2}/{present[high]:F2}");
         if (graphics == GraphicsLevel.Low) label += " at low graphics";
         Console.WriteLine($"{label}: fps {MeasuredFrames / run.Seconds:F1}, frame ms p50 {ms[mid]:F2} p99 {ms[high]:F2}, draw calls {run.DrawCalls}");
@@ -55,7 +55,8 @@ static class RenderBench
     }
 
     /// <summary>Measured frames of one window, each list sorted.</summary>
-    internal sealed record FrameSample(double Seconds, double[] Ms, int DrawCalls, double[] Step, double[] Draw, double[] Present, long Allocated, int Triangles, int Renderers);
+    internal sealed record FrameSample(double Seconds, double[] Ms, int DrawCalls, double[] Step, double[] Draw, double[] Present, long Allocated,
+        long StepBytes, long WindowBytes, int Triangles, int Renderers);
 
     /// <summary>Opens a window on the scene and measures its frames; null when no window opens.</summary>
     internal static FrameSample? Sample(string scene, int? level, GraphicsLevel graphics, int warmUp, int frames)
@@ -94,7 +95,7 @@ static class RenderBench
         var ms = new double[frames];
         var calls = new int[frames];
         var step = new double[frames]; var draw = new double[frames]; var present = new double[frames];
-        long allocated = 0;
+        long allocated = 0, stepBytes = 0, windowBytes = 0;
         var total = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -102,6 +103,7 @@ static class RenderBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             window.Frame(shot != null && i == frames - 1 ? shot : null);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            stepBytes += window.StepBytes; windowBytes += window.WindowBytes;
             long now = Stopwatch.GetTimestamp();
             ms[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
@@ -110,7 +112,7 @@ static class RenderBench
         }
         double seconds = total.Elapsed.TotalSeconds;
         Array.Sort(ms); Array.Sort(step); Array.Sort(draw); Array.Sort(present); Array.Sort(calls);
-        return new FrameSample(seconds, ms, calls[frames / 2], step, draw, present, allocated, window.Triangles, window.Renderers);
+        return new FrameSample(seconds, ms, calls[frames / 2], step, draw, present, allocated, stepBytes, windowBytes, window.Triangles, window.Renderers);
     }
 
     const double PacingSeconds = 4;

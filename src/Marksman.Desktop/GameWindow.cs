@@ -33,6 +33,9 @@ public sealed class GameWindow : IDisposable
     public double PresentMs { get; private set; }
     /// <summary>Stopwatch timestamp of the last frame's present.</summary>
     public long PresentedAt { get; private set; }
+    /// <summary>Bytes the last frame allocated stepping the world, and everything else (input, sound, drawing).</summary>
+    public long StepBytes { get; private set; }
+    public long WindowBytes { get; private set; }
     public bool ShouldClose => Raylib.WindowShouldClose() || World.Platform.QuitRequested;
 
     GameWindow(World world, SpriteImages sprites, FontGlyphs glyphs, RaylibSoundOutput audio, DesktopOptions o)
@@ -91,6 +94,7 @@ public sealed class GameWindow : IDisposable
     /// picture as a PNG; false when the picture could not be written.</summary>
     public bool Frame(string? screenshotPath = null)
     {
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var (w, h) = WindowSize();
         input.Poll(w, h);
         if (input.FullscreenRequested)
@@ -100,7 +104,9 @@ public sealed class GameWindow : IDisposable
         }
         World.ScreenSize = new Vector2(w, h);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes1 = GC.GetAllocatedBytesForCurrentThread();
         World.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
+        long bytes2 = GC.GetAllocatedBytesForCurrentThread();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         audio.Pump();
 
@@ -117,6 +123,8 @@ public sealed class GameWindow : IDisposable
         StepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         DrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        StepBytes = bytes2 - bytes1;
+        WindowBytes = GC.GetAllocatedBytesForCurrentThread() - bytes2 + (bytes1 - bytes0);
         // a loading bar counts its frames before the next scene shows: it runs at play's rate, not a menu's
         pacer.EndFrame(World.CalmScreen && !World.Scenes.IsLoading);
         return ok;

@@ -129,6 +129,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         float side = MathF.Min(dst.Width, dst.Height);
         var sq = new Rectangle(dst.X + (dst.Width - side) * 0.5f, dst.Y + (dst.Height - side) * 0.5f, side, side);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), sq, Vector2.Zero, 0f, col);
+        // the sprite's lens is 0.94 of its half-width
+        ScopeLens.Draw(new Vector2(sq.X + side * 0.5f, sq.Y + side * 0.5f), side * 0.5f * 0.94f, col.A);
         if (sq.X > dst.X) { Raylib.DrawRectangleRec(new Rectangle(dst.X, dst.Y, sq.X - dst.X + 0.5f, dst.Height), col); Raylib.DrawRectangleRec(new Rectangle(sq.X + side - 0.5f, dst.Y, dst.X + dst.Width - sq.X - side + 0.5f, dst.Height), col); }
         if (sq.Y > dst.Y) { Raylib.DrawRectangleRec(new Rectangle(dst.X, dst.Y, dst.Width, sq.Y - dst.Y + 0.5f), col); Raylib.DrawRectangleRec(new Rectangle(dst.X, sq.Y + side - 0.5f, dst.Width, dst.Y + dst.Height - sq.Y - side + 0.5f), col); }
     }
