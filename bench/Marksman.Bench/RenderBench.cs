@@ -96,6 +96,7 @@ static class RenderBench
         var calls = new int[frames];
         var step = new double[frames]; var draw = new double[frames]; var present = new double[frames];
         long allocated = 0, stepBytes = 0, windowBytes = 0;
+        var cpuStart = Environment.CpuUsage.TotalTime;
         var total = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -111,6 +112,7 @@ static class RenderBench
             step[i] = window.StepMs; draw[i] = window.DrawMs; present[i] = window.PresentMs;
         }
         double seconds = total.Elapsed.TotalSeconds;
+        Console.WriteLine($"cpu ms per frame (every thread, the rasteriser's too): {(Environment.CpuUsage.TotalTime - cpuStart).TotalMilliseconds / frames:F2}");
         Array.Sort(ms); Array.Sort(step); Array.Sort(draw); Array.Sort(present); Array.Sort(calls);
         return new FrameSample(seconds, ms, calls[frames / 2], step, draw, present, allocated, stepBytes, windowBytes, window.Triangles, window.Renderers);
     }

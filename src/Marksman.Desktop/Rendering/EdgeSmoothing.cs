@@ -5,14 +5,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Marksman.Desktop.Rendering;
 
 /// <summary>Smooths the 3D picture's stair-stepped edges after it is drawn: the cameras draw into a texture
-/// of the window's size, and one full-screen pass writes it to the window, blending each pixel along the
-/// edge it sits on where the brightness around it jumps. Multisampling does the same at four times the
-/// pixels, which halves the frame rate of a software rasteriser; this pass costs a few reads a pixel, and
-/// most pixels (no edge near) leave after the first five.</summary>
+/// of the window's size, and one full-screen pass writes it to the window, blending each pixel with its
+/// neighbours where the brightness jumps. Multisampling does the same at four times the
+/// pixels, which halves the frame rate of a software rasteriser; this pass costs three reads a pixel.</summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
     readonly Shader shader;
-    readonly int locTexel;
     RlMaterial material;
     readonly RlMesh quad;
     RenderTexture2D target;
@@ -25,7 +23,6 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         quad = fullScreenQuad;
         shader = Raylib.LoadShaderFromMemory(PostShaders.FullScreenVertex, PostShaders.EdgeSmoothingFragment);
         Ready = Raylib.IsShaderValid(shader);
-        locTexel = Raylib.GetShaderLocation(shader, "texel");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -40,11 +37,10 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(w, h);
             if (!Raylib.IsRenderTextureValid(target)) { target = default; width = height = 0; return false; }
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             width = w; height = h;
             material.Maps[0].Texture = target.Texture;
-            Raylib.SetShaderValue(shader, locTexel, new System.Numerics.Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(target.Id);

@@ -15,16 +15,13 @@ internal static class PostShaders
         }
         """;
 
-    /// <summary>The pixel and its four neighbours, read as they are (unfiltered reads cost a software
-    /// rasteriser least), give the brightness around it; where it barely changes the pixel stays as it is.
-    /// Elsewhere the edge's direction comes from those four, and two or four filtered reads along it blend
-    /// the step away; the wider blend is kept unless it runs past the brightness seen around (a thin line
-    /// it would wash out).</summary>
+    /// <summary>Three unfiltered reads a pixel, the cheapest kind for a software rasteriser (a filtered
+    /// read costs it about three): the pixel and its neighbours to the right and above. Where the brightness
+    /// jumps to either, the pixel takes two thirds of their colour's share, so a stair step becomes a ramp
+    /// two pixels wide; elsewhere the pixel stays as it is.</summary>
     public const string EdgeSmoothingFragment = """
         #version 330
-        in vec2 uv;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
@@ -33,24 +30,11 @@ internal static class PostShaders
         {
             ivec2 p = ivec2(gl_FragCoord.xy);
             vec3 centre = texelFetch(texture0, p, 0).rgb;
-            float lumaN = luma(texelFetch(texture0, p + ivec2(0, 1), 0).rgb);
-            float lumaS = luma(texelFetch(texture0, p - ivec2(0, 1), 0).rgb);
-            float lumaE = luma(texelFetch(texture0, p + ivec2(1, 0), 0).rgb);
-            float lumaW = luma(texelFetch(texture0, p - ivec2(1, 0), 0).rgb);
-            float lumaM = luma(centre);
-            float lo = min(lumaM, min(min(lumaN, lumaS), min(lumaE, lumaW)));
-            float hi = max(lumaM, max(max(lumaN, lumaS), max(lumaE, lumaW)));
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(centre, 1.0); return; }
-
-            vec2 dir = vec2(lumaS - lumaN, lumaW - lumaE);
-            float reduce = max((lumaN + lumaS + lumaE + lumaW) * 0.03125, 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-6.0), vec2(6.0)) * texel;
-
-            vec3 near = 0.5 * (textureLod(texture0, uv - dir * (1.0 / 6.0), 0.0).rgb + textureLod(texture0, uv + dir * (1.0 / 6.0), 0.0).rgb);
-            vec3 wide = near * 0.5 + 0.25 * (textureLod(texture0, uv - dir * 0.5, 0.0).rgb + textureLod(texture0, uv + dir * 0.5, 0.0).rgb);
-            float lumaWide = luma(wide);
-            finalColor = vec4(lumaWide < lo || lumaWide > hi ? near : wide, 1.0);
+            vec3 right = texelFetch(texture0, p + ivec2(1, 0), 0).rgb;
+            vec3 up = texelFetch(texture0, p + ivec2(0, 1), 0).rgb;
+            float lm = luma(centre);
+            float edge = smoothstep(0.04, 0.16, max(abs(luma(right) - lm), abs(luma(up) - lm)));
+            finalColor = vec4(mix(centre, (centre + right + up) * (1.0 / 3.0), edge), 1.0);
         }
         """;
 
