@@ -21,6 +21,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly FontSet fonts;
     readonly List<UiRect> order = new();
     readonly List<UiCanvas> canvases = new();
+    /// <summary>This frame's controls of every canvas in drawing order, with their canvas's scale.</summary>
+    readonly List<(UiRect Rect, float Scale)> drawn = new();
     readonly Dictionary<string, Layout> layouts = new(StringComparer.Ordinal);
     readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
     readonly List<float> angles = new();
@@ -45,6 +47,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         // the engine keeps the list in the order touches are tested in, so what is drawn on top takes the touch
         canvases.Clear();
         canvases.AddRange(world.Ui.Canvases);
+        // what a plain opaque image over the whole screen (a loading cover) hides is not drawn: a software
+        // rasteriser pays for every pixel of every layer
+        drawn.Clear();
+        int from = 0;
         foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
@@ -52,12 +58,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             UiSystem.CollectDrawOrder(canvas.Owner, order);
             foreach (var r in order)
             {
-                var img = r.Owner.Get<UiImage>();
-                if (img != null && img.IsActiveAndEnabled) DrawImage(r, img);
-                var text = r.Owner.Get<UiText>();
-                if (text != null && text.IsActiveAndEnabled && text.Text.Length > 0) DrawText(r, text, canvas.ScaleFactor * r.TotalScale.Y);
+                if (CoversScreen(r, screenWidth, screenHeight)) from = drawn.Count;
+                drawn.Add((r, canvas.ScaleFactor));
             }
             Controls += order.Count;
+        }
+        for (int i = from; i < drawn.Count; i++)
+        {
+            var (r, scale) = drawn[i];
+            var img = r.Owner.Get<UiImage>();
+            if (img != null && img.IsActiveAndEnabled) DrawImage(r, img);
+            var text = r.Owner.Get<UiText>();
+            if (text != null && text.IsActiveAndEnabled && text.Text.Length > 0) DrawText(r, text, scale * r.TotalScale.Y);
         }
         saveNotice.Draw(world.Store.NotSavedReason, fonts.Font, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
@@ -71,12 +83,29 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>The rectangle with a top-left origin, as raylib draws.</summary>
     Rectangle ToRaylib(ScreenRect r) => new(r.X, screenH - r.Y - r.Height, r.Width, r.Height);
 
-    void DrawImage(UiRect rect, UiImage img)
+    /// <summary>The image's colour as drawn: a button's tint and the opacity of its parents applied.</summary>
+    static Rgba ShownColor(UiRect rect, UiImage img)
     {
         var color = img.Color;
         var button = rect.Owner.Get<UiButton>();
         if (button != null && button.IsActiveAndEnabled) color *= button.Tint;
-        color = color with { A = color.A * rect.TotalOpacity };
+        return color with { A = color.A * rect.TotalOpacity };
+    }
+
+    /// <summary>A plain, whole, opaque image over every pixel of the screen.</summary>
+    internal static bool CoversScreen(UiRect rect, int screenWidth, int screenHeight)
+    {
+        var img = rect.Owner.Get<UiImage>();
+        if (img == null || !img.IsActiveAndEnabled || img.Sprite.Length > 0) return false;
+        if (img.Fill != FillMethod.None && img.FillAmount < 1f) return false;
+        if (ToByte(ShownColor(rect, img).A) < 255) return false;
+        var sr = rect.ScreenRect;
+        return sr.X <= 0f && sr.Y <= 0f && sr.Right >= screenWidth && sr.Top >= screenHeight;
+    }
+
+    void DrawImage(UiRect rect, UiImage img)
+    {
+        var color = ShownColor(rect, img);
         if (color.A <= 0f) return;
         var sr = rect.ScreenRect;
         if (sr.Width <= 0 || sr.Height <= 0) return;
