@@ -165,6 +165,21 @@ public sealed class RotorWash : Component
     public Rgba Spray { get; set; } = new(0.86f, 0.91f, 0.95f);
     float next;
 
+    /// <summary>Over a level the dust is what its ground is made of: powder snow, grey city grit, dark earth
+    /// at night, sand elsewhere.</summary>
+    protected override void OnStarted()
+    {
+        if (FindByTag(Level.LevelTags.Env)?.Get<Level.Environments.EnvironmentInfo>() is not { } env) return;
+        Dust = env.Level.Theme switch
+        {
+            Content.EnvironmentTheme.Snow => new Rgba(0.92f, 0.94f, 0.97f),
+            Content.EnvironmentTheme.City => new Rgba(0.58f, 0.57f, 0.55f),
+            Content.EnvironmentTheme.Night => new Rgba(0.22f, 0.22f, 0.2f),
+            Content.EnvironmentTheme.Forest => new Rgba(0.5f, 0.44f, 0.32f),
+            _ => Dust,
+        };
+    }
+
     protected override void OnFrame()
     {
         if (Time.GameTime < next) return;

@@ -46,6 +46,28 @@ public class WreckAndWashTests
     }
 
     [Fact]
+    public void Over_a_snow_level_the_rotor_throws_up_powder_snow()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var table = Marksman.Game.Content.LevelTable.Load(Marksman.Game.Content.LevelTable.DefaultPath, new EngineLog { EchoToConsole = false });
+        var env = w.Create(EnvironmentCatalog.EnvArray(table)[14]!, Vector3.Zero, Quaternion.Identity);
+        var ground = env.Get<EnvironmentInfo>()!.Layout.GroundHeight(0f, 0f);
+        var wash = w.NewObject("heli", new Vector3(0, ground + 8f, 0)).Add<RotorWash>();
+        host.StepSeconds(0.5f);
+        int under = 0;
+        foreach (var p in w.Particles.Live)
+        {
+            // the level's own smoke (chimneys, fires) rises elsewhere
+            if (new Vector2(p.Spawn.Position.X, p.Spawn.Position.Z).Length() > 6f) continue;
+            under++;
+            Assert.True(p.Spawn.StartColor.B > 0.9f && p.Spawn.StartColor.R > 0.85f, $"dust of {p.Spawn.StartColor} on snow");
+        }
+        Assert.True(under > 5, $"{under} particles under the rotor");
+        Assert.True(wash.Dust.B > 0.9f);
+    }
+
+    [Fact]
     public void A_crashed_helicopter_burns_on_where_it_fell_and_is_then_gone()
     {
         using var host = new HeadlessHost();
