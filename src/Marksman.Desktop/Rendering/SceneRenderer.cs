@@ -130,6 +130,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
         skyQuad = MakeQuad();
+        depthSlices = OpenGl.Reachable();
         edges = new EdgeSmoothing(skyQuad);
         clouds = new CloudTexture(skyQuad);
         if (clouds.Ready) skyMaterial.Maps[0].Texture = clouds.Texture;
@@ -249,6 +250,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetWaterUniforms(rs, camPos);
 
         Collect(cam, camPos, far);
+        // the weapon's solid parts first, in the front slice of the depth range: the world's pixels behind
+        // them then fail the depth test and are never shaded
+        bool weaponFirst = isMain && firstPersonCount > 0 && depthSlices;
+        if (weaponFirst)
+        {
+            WeaponSlice();
+            for (int i = 0; i < firstPersonCount; i++) if (firstPerson[i].Material.Blend == BlendMode.Opaque) DrawOne(ref firstPerson[i]);
+            WorldSlice();
+        }
         // near first, so the depth test spares the rasteriser the shading of what nearer things cover
         opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
         if (instancing && Instancing && BuildGroups())
@@ -270,16 +280,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         if (isMain && firstPersonCount > 0)
         {
-            ClearDepth();
+            if (weaponFirst) WeaponSlice(); else ClearDepth();
             Rlgl.EnableDepthTest();
             int n = 0;
-            // opaque parts of the weapon first, then its glows
+            // opaque parts of the weapon first (unless already drawn), then its glows
             for (int i = 0; i < firstPersonCount; i++)
             {
-                if (firstPerson[i].Material.Blend == BlendMode.Opaque) DrawOne(ref firstPerson[i]);
-                else transparent[n++] = firstPerson[i];
+                if (firstPerson[i].Material.Blend != BlendMode.Opaque) transparent[n++] = firstPerson[i];
+                else if (!weaponFirst) DrawOne(ref firstPerson[i]);
             }
             DrawTransparent(transparent, n);
+            if (weaponFirst) FullDepthRange();
         }
 
         Rlgl.EnableBackfaceCulling();
@@ -288,6 +299,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, sw, sh);
     }
+
+    /// <summary>The share of the depth range in front of the world that the first-person weapon draws in.</summary>
+    const double WeaponDepthShare = 0.02;
+    readonly bool depthSlices;
+
+    void WeaponSlice() { Rlgl.DrawRenderBatchActive(); OpenGl.DepthRange(0, WeaponDepthShare); }
+    void WorldSlice() { Rlgl.DrawRenderBatchActive(); OpenGl.DepthRange(WeaponDepthShare, 1); }
+    void FullDepthRange() { Rlgl.DrawRenderBatchActive(); OpenGl.DepthRange(0, 1); }
 
     void DrawTransparent(DrawItem[] items, int count)
     {
