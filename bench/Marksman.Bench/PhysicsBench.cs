@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Marksman.Engine;
@@ -14,20 +13,30 @@ static class PhysicsBench
         var scene = new PhysicsScene();
         // a first, untimed run: the figures are those of the physics' code once compiled and tuned, as in a
         // level that has been played for a while
-        Measure(scene);
-        var f = Measure(scene);
+        using (var first = new GamePhysicsRun(scene)) first.Measure();
+        using var run = new GamePhysicsRun(scene);
+        var f = run.Measure();
         var ic = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(ic, $"colliders {f.Colliders}, moving bodies {f.MovingBodies} ({f.SleepingCrates} of 40 dynamic asleep), ray hits {f.Hits * 100.0 / PhysicsScene.Rays:0}%"));
         Console.WriteLine(string.Create(ic, $"ray {1e6 / f.RaysPerSecond:0.00} us, bytes per ray {f.BytesPerRay:0.###}"));
         Console.WriteLine(string.Create(ic, $"physics: bodies {f.SimulatedBodies}, rays/s {f.RaysPerSecond:0}, step ms {f.StepMs:0.000}, bytes/step {f.BytesPerStep:0.#}"));
         return 0;
     }
+}
 
-    public static PhysicsFigures Measure(PhysicsScene scene)
+/// <summary>The bench's world built from scene objects and components, simulated by the game's physics.</summary>
+sealed class GamePhysicsRun : PhysicsRun
+{
+    readonly World world = new(seed: 7);
+    readonly PhysicsWorld physics;
+    readonly SceneObject[] soldiers;
+    readonly RigidBody[] crates;
+    readonly Vector3[] dirs = new Vector3[1024];
+    readonly int mask = PhysicsWorld.AllLayersExcept(PhysicsScene.RayLayer);
+
+    public GamePhysicsRun(PhysicsScene scene) : base(scene)
     {
-        using var world = new World(seed: 7);
-        var physics = world.Physics;
-
+        physics = world.Physics;
         var ground = world.NewObject("ground", PhysicsScene.GroundOrigin);
         ground.Tag = "sand";
         ground.Add<HeightFieldCollider>(c => c.SetHeights(scene.Heights, PhysicsScene.GridN, PhysicsScene.GridN, PhysicsScene.Cell));
@@ -42,7 +51,7 @@ static class PhysicsBench
             o.Add<BoxCollider>(c => c.Size = b.Size);
         }
 
-        var soldiers = new SceneObject[scene.SoldierStarts.Length];
+        soldiers = new SceneObject[scene.SoldierStarts.Length];
         for (int i = 0; i < soldiers.Length; i++)
         {
             var root = world.NewObject("soldier" + i.ToString(CultureInfo.InvariantCulture), scene.SoldierStarts[i]);
@@ -58,62 +67,49 @@ static class PhysicsBench
             soldiers[i] = root;
         }
 
-        var dynamics = new RigidBody[scene.Crates.Length];
-        for (int i = 0; i < dynamics.Length; i++)
+        crates = new RigidBody[scene.Crates.Length];
+        for (int i = 0; i < crates.Length; i++)
         {
             var crate = scene.Crates[i];
             var o = world.NewObject("crate" + i.ToString(CultureInfo.InvariantCulture), crate.Position);
             o.Tag = "explosion_barrel";
             if (crate.IsBox) o.Add<BoxCollider>(c => c.Size = Vector3.One);
             else o.Add<CapsuleCollider>(c => { c.Radius = PhysicsScene.CapsuleRadius; c.Height = PhysicsScene.CapsuleHeight; });
-            dynamics[i] = o.Add<RigidBody>(b => b.Mass = PhysicsScene.CrateMass);
+            crates[i] = o.Add<RigidBody>(b => b.Mass = PhysicsScene.CrateMass);
         }
-
-        int frame = 0;
-        void MoveSoldiers()
-        {
-            frame++;
-            for (int i = 0; i < soldiers.Length; i++)
-            {
-                PhysicsScene.Walk(i, frame, out var delta, out var swing);
-                var s = soldiers[i];
-                s.Placement.Position += delta;
-                s.Children[PhysicsScene.SwingingPart].Placement.LocalRotation = swing;
-            }
-        }
-
-        for (int i = 0; i < PhysicsScene.WarmupSteps; i++) { MoveSoldiers(); physics.Step(PhysicsScene.Dt); }
-
-        // steps in steady state, with a crate kicked now and then so not everything sleeps
-        var sw = new Stopwatch();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        double stepMs = 0;
-        for (int i = 0; i < PhysicsScene.Steps; i++)
-        {
-            MoveSoldiers();
-            int kicked = scene.KickedCrate(i);
-            if (kicked >= 0) dynamics[kicked].AddImpulse(PhysicsScene.Kick);
-            sw.Restart();
-            physics.Step(PhysicsScene.Dt);
-            stepMs += sw.Elapsed.TotalMilliseconds;
-        }
-        long stepBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-
-        var origins = scene.RayOrigins;
-        var dirs = new Vector3[origins.Length];
-        for (int i = 0; i < origins.Length; i++)
-            dirs[i] = soldiers[i % soldiers.Length].Placement.Position + scene.RayOffsets[i] - origins[i];
-        int mask = PhysicsWorld.AllLayersExcept(PhysicsScene.RayLayer), hits = 0;
-        for (int i = 0; i < PhysicsScene.WarmupRays; i++) physics.Raycast(origins[i & 1023], dirs[i & 1023], out _, PhysicsScene.RayLength, mask);
-        long rayBytes0 = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-        for (int i = 0; i < PhysicsScene.Rays; i++) if (physics.Raycast(origins[i & 1023], dirs[i & 1023], out _, PhysicsScene.RayLength, mask)) hits++;
-        double raySeconds = sw.Elapsed.TotalSeconds;
-        long rayBytes = GC.GetAllocatedBytesForCurrentThread() - rayBytes0;
-
-        int sleeping = 0;
-        foreach (var d in dynamics) if (d.IsSleeping) sleeping++;
-        return new PhysicsFigures(stepMs / PhysicsScene.Steps, PhysicsScene.Rays / raySeconds, (double)stepBytes / PhysicsScene.Steps,
-            (double)rayBytes / PhysicsScene.Rays, hits, sleeping, physics.ColliderCount, physics.BodyCount, physics.SimulatedBodyCount);
     }
+
+    protected override void Walk(int frame)
+    {
+        for (int i = 0; i < soldiers.Length; i++)
+        {
+            PhysicsScene.Walk(i, frame, out var delta, out var swing);
+            var s = soldiers[i];
+            s.Placement.Position += delta;
+            s.Children[PhysicsScene.SwingingPart].Placement.LocalRotation = swing;
+        }
+    }
+
+    protected override void Kick(int crate) => crates[crate].AddImpulse(PhysicsScene.Kick);
+
+    protected override void Step() => physics.Step(PhysicsScene.Dt);
+
+    protected override void Aim()
+    {
+        for (int i = 0; i < dirs.Length; i++)
+            dirs[i] = soldiers[i % soldiers.Length].Placement.Position + Scene.RayOffsets[i] - Scene.RayOrigins[i];
+    }
+
+    protected override bool Ray(int index)
+        => physics.Raycast(Scene.RayOrigins[index & 1023], dirs[index & 1023], out _, PhysicsScene.RayLength, mask);
+
+    public override PhysicsFigures Figures(double stepMs, double raysPerSecond)
+    {
+        int sleeping = 0;
+        foreach (var c in crates) if (c.IsSleeping) sleeping++;
+        return new PhysicsFigures(stepMs, raysPerSecond, (double)StepBytes / PhysicsScene.Steps, (double)RayBytes / PhysicsScene.Rays,
+            Hits, sleeping, physics.ColliderCount, physics.BodyCount, physics.SimulatedBodyCount);
+    }
+
+    public override void Dispose() => world.Dispose();
 }

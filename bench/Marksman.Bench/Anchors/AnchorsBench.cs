@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Marksman.Bench;
 
 /// <summary>The game's figures beside bare programs doing the same work, run alternately in one process
-/// (game, bare, game, bare...) so a busy machine weighs on both alike.</summary>
+/// (game, bare, game, bare...: the physics worlds take turns every slice of steps and rays) so a busy
+/// machine weighs on both alike.</summary>
 static class AnchorsBench
 {
     const int Rounds = 3;
@@ -17,6 +18,8 @@ static class AnchorsBench
         return RenderAnchor.Run(rounds);
     }
 
+    const int Slices = 10;
+
     static void PhysicsRounds(int rounds)
     {
         var scene = new PhysicsScene();
@@ -24,12 +27,11 @@ static class AnchorsBench
         var bare = new PhysicsFigures[rounds];
         var ic = CultureInfo.InvariantCulture;
         // a first, untimed pair: both sides run the library's code once compiled and tuned
-        PhysicsBench.Measure(scene);
-        PhysicsAnchor.Measure(scene);
+        using (var g = new GamePhysicsRun(scene)) g.Measure();
+        using (var b = new PhysicsAnchor(scene)) b.Measure();
         for (int i = 0; i < rounds; i++)
         {
-            game[i] = PhysicsBench.Measure(scene);
-            bare[i] = PhysicsAnchor.Measure(scene);
+            (game[i], bare[i]) = PhysicsRound(scene);
             Console.WriteLine(string.Create(ic,
                 $"anchors physics round {i + 1}: step ms game {game[i].StepMs:0.000} bare {bare[i].StepMs:0.000}, rays/s game {game[i].RaysPerSecond:0} bare {bare[i].RaysPerSecond:0}, ray hits game {game[i].Hits} bare {bare[i].Hits}, bytes/step game {game[i].BytesPerStep:0.#} bare {bare[i].BytesPerStep:0.#}"));
         }
@@ -37,6 +39,34 @@ static class AnchorsBench
         double gr = Median(game, f => f.RaysPerSecond), br = Median(bare, f => f.RaysPerSecond);
         Console.WriteLine(string.Create(ic,
             $"anchors physics: step ms game {gs:0.000} bare {bs:0.000} ratio {gs / bs:0.00}, rays/s game {gr:0} bare {br:0} ratio {gr / br:0.00}"));
+    }
+
+    /// <summary>Both worlds side by side, taking turns every slice of steps and of rays.</summary>
+    static (PhysicsFigures Game, PhysicsFigures Bare) PhysicsRound(PhysicsScene scene)
+    {
+        using var game = new GamePhysicsRun(scene);
+        using var bare = new PhysicsAnchor(scene);
+        game.Warm();
+        bare.Warm();
+        var (gameMs, bareMs) = TakeTurns(game, bare, PhysicsScene.Steps, static (run, first, count) => run.TimeSteps(first, count));
+        game.AimAndWarmRays();
+        bare.AimAndWarmRays();
+        var (gameSeconds, bareSeconds) = TakeTurns(game, bare, PhysicsScene.Rays, static (run, first, count) => run.TimeRays(first, count));
+        return (game.Figures(gameMs / PhysicsScene.Steps, PhysicsScene.Rays / gameSeconds),
+                bare.Figures(bareMs / PhysicsScene.Steps, PhysicsScene.Rays / bareSeconds));
+    }
+
+    /// <summary>Runs <paramref name="total"/> items on each side in <see cref="Slices"/> turns; the time each took.</summary>
+    static (double Game, double Bare) TakeTurns(PhysicsRun game, PhysicsRun bare, int total, Func<PhysicsRun, int, int, double> slice)
+    {
+        double g = 0, b = 0;
+        int n = total / Slices;
+        for (int s = 0; s < Slices; s++)
+        {
+            g += slice(game, s * n, n);
+            b += slice(bare, s * n, n);
+        }
+        return (g, b);
     }
 
     static double Median(PhysicsFigures[] runs, Func<PhysicsFigures, double> figure)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,13 +11,24 @@ namespace Marksman.Bench;
 /// <summary>The physics bench's world written straight against Jitter2, as a program without the game's
 /// engine would: the same bodies and shapes, the hit boxes' poses set on the bodies every step, the same
 /// rays with a layer filter. What the game's physics is measured against.</summary>
-static class PhysicsAnchor
+sealed class PhysicsAnchor : PhysicsRun
 {
-    public static PhysicsFigures Measure(PhysicsScene scene)
+    readonly JWorld world = new();
+    readonly Vector3[] soldierAt;
+    readonly JBody[] hitBoxes, crates;
+    // the poses are worked out before the clock runs; setting them on the bodies is timed with the step
+    readonly JVector[] positions;
+    readonly JQuaternion[] swings;
+    readonly JVector[] origins = new JVector[1024], dirs = new JVector[1024];
+    readonly DynamicTree.RayCastFilterPre pre;
+    static readonly int Parts = PhysicsScene.Parts.Length;
+
+    public PhysicsAnchor(PhysicsScene scene) : base(scene)
     {
-        using var world = new JWorld();
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.AllowDeactivation = true;
+        int mask = ~(1 << PhysicsScene.RayLayer);
+        pre = proxy => proxy is RigidBodyShape { RigidBody.Tag: int layer } && (mask & (1 << layer)) != 0;
 
         AddGround(world, scene);
         foreach (var b in scene.Buildings)
@@ -31,11 +41,12 @@ static class PhysicsAnchor
             body.AddShape(new BoxShape(J(b.Size)), MassInertiaUpdateMode.Preserve);
         }
 
-        int parts = PhysicsScene.Parts.Length;
-        var soldierAt = (Vector3[])scene.SoldierStarts.Clone();
-        var hitBoxes = new JBody[soldierAt.Length * parts];
+        soldierAt = (Vector3[])scene.SoldierStarts.Clone();
+        hitBoxes = new JBody[soldierAt.Length * Parts];
+        positions = new JVector[hitBoxes.Length];
+        swings = new JQuaternion[soldierAt.Length];
         for (int i = 0; i < soldierAt.Length; i++)
-            for (int p = 0; p < parts; p++)
+            for (int p = 0; p < Parts; p++)
             {
                 var part = PhysicsScene.Parts[p];
                 var body = world.CreateRigidBody();
@@ -44,10 +55,10 @@ static class PhysicsAnchor
                 body.MotionType = MotionType.Kinematic;
                 Settle(body);
                 body.Position = J(soldierAt[i] + part.Local);
-                hitBoxes[i * parts + p] = body;
+                hitBoxes[i * Parts + p] = body;
             }
 
-        var crates = new JBody[scene.Crates.Length];
+        crates = new JBody[scene.Crates.Length];
         for (int i = 0; i < crates.Length; i++)
         {
             var body = world.CreateRigidBody();
@@ -61,69 +72,49 @@ static class PhysicsAnchor
             Settle(body);
             crates[i] = body;
         }
+    }
 
-        // the poses are worked out before the clock runs; setting them on the bodies is timed with the step
-        var positions = new JVector[hitBoxes.Length];
-        var swings = new JQuaternion[soldierAt.Length];
-        int frame = 0;
-        void Walk()
+    protected override void Walk(int frame)
+    {
+        for (int i = 0; i < soldierAt.Length; i++)
         {
-            frame++;
-            for (int i = 0; i < soldierAt.Length; i++)
-            {
-                PhysicsScene.Walk(i, frame, out var delta, out var swing);
-                soldierAt[i] += delta;
-                swings[i] = J(swing);
-                for (int p = 0; p < parts; p++) positions[i * parts + p] = J(soldierAt[i] + PhysicsScene.Parts[p].Local);
-            }
+            PhysicsScene.Walk(i, frame, out var delta, out var swing);
+            soldierAt[i] += delta;
+            swings[i] = J(swing);
+            for (int p = 0; p < Parts; p++) positions[i * Parts + p] = J(soldierAt[i] + PhysicsScene.Parts[p].Local);
         }
-        void Pose()
-        {
-            for (int k = 0; k < hitBoxes.Length; k++) hitBoxes[k].Position = positions[k];
-            for (int i = 0; i < swings.Length; i++) hitBoxes[i * parts + PhysicsScene.SwingingPart].Orientation = swings[i];
-        }
+    }
 
-        for (int i = 0; i < PhysicsScene.WarmupSteps; i++) { Walk(); Pose(); world.Step(PhysicsScene.Dt, false); }
+    protected override void Kick(int crate) => crates[crate].ApplyImpulse(J(PhysicsScene.Kick), true);
 
-        var sw = new Stopwatch();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        double stepMs = 0;
-        for (int i = 0; i < PhysicsScene.Steps; i++)
-        {
-            Walk();
-            int kicked = scene.KickedCrate(i);
-            if (kicked >= 0) crates[kicked].ApplyImpulse(J(PhysicsScene.Kick), true);
-            sw.Restart();
-            Pose();
-            world.Step(PhysicsScene.Dt, false);
-            stepMs += sw.Elapsed.TotalMilliseconds;
-        }
-        long stepBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+    protected override void Step()
+    {
+        for (int k = 0; k < hitBoxes.Length; k++) hitBoxes[k].Position = positions[k];
+        for (int i = 0; i < swings.Length; i++) hitBoxes[i * Parts + PhysicsScene.SwingingPart].Orientation = swings[i];
+        world.Step(PhysicsScene.Dt, false);
+    }
 
-        var origins = new JVector[scene.RayOrigins.Length];
-        var dirs = new JVector[origins.Length];
+    protected override void Aim()
+    {
         for (int i = 0; i < origins.Length; i++)
         {
-            origins[i] = J(scene.RayOrigins[i]);
-            dirs[i] = J(Vector3.Normalize(soldierAt[i % soldierAt.Length] + scene.RayOffsets[i] - scene.RayOrigins[i]));
+            origins[i] = J(Scene.RayOrigins[i]);
+            dirs[i] = J(Vector3.Normalize(soldierAt[i % soldierAt.Length] + Scene.RayOffsets[i] - Scene.RayOrigins[i]));
         }
-        int mask = ~(1 << PhysicsScene.RayLayer);
-        DynamicTree.RayCastFilterPre pre = proxy => proxy is RigidBodyShape { RigidBody.Tag: int layer } && (mask & (1 << layer)) != 0;
-        var tree = world.DynamicTree;
-        int hits = 0;
-        for (int i = 0; i < PhysicsScene.WarmupRays; i++) tree.RayCast(origins[i & 1023], dirs[i & 1023], PhysicsScene.RayLength, pre, null, out _, out _, out _);
-        long rayBytes0 = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-        for (int i = 0; i < PhysicsScene.Rays; i++)
-            if (tree.RayCast(origins[i & 1023], dirs[i & 1023], PhysicsScene.RayLength, pre, null, out _, out _, out _)) hits++;
-        double raySeconds = sw.Elapsed.TotalSeconds;
-        long rayBytes = GC.GetAllocatedBytesForCurrentThread() - rayBytes0;
+    }
 
+    protected override bool Ray(int index)
+        => world.DynamicTree.RayCast(origins[index & 1023], dirs[index & 1023], PhysicsScene.RayLength, pre, null, out _, out _, out _);
+
+    public override PhysicsFigures Figures(double stepMs, double raysPerSecond)
+    {
         int sleeping = 0;
         foreach (var c in crates) if (!c.IsActive) sleeping++;
-        return new PhysicsFigures(stepMs / PhysicsScene.Steps, PhysicsScene.Rays / raySeconds, (double)stepBytes / PhysicsScene.Steps,
-            (double)rayBytes / PhysicsScene.Rays, hits, sleeping, world.RigidBodies.Count - 1, hitBoxes.Length + crates.Length, world.RigidBodies.Count - 1);
+        return new PhysicsFigures(stepMs, raysPerSecond, (double)StepBytes / PhysicsScene.Steps, (double)RayBytes / PhysicsScene.Rays,
+            Hits, sleeping, world.RigidBodies.Count - 1, hitBoxes.Length + crates.Length, world.RigidBodies.Count - 1);
     }
+
+    public override void Dispose() => world.Dispose();
 
     static void AddGround(JWorld world, PhysicsScene scene)
     {
