@@ -38,7 +38,7 @@ public sealed class GameWindow : IDisposable
     public long WindowBytes { get; private set; }
     public bool ShouldClose => Raylib.WindowShouldClose() || World.Platform.QuitRequested;
 
-    GameWindow(World world, SpriteImages sprites, FontGlyphs glyphs, RaylibSoundOutput audio, DesktopOptions o)
+    GameWindow(World world, Sprites sprites, FontSet fonts, RaylibSoundOutput audio, DesktopOptions o)
     {
         pacer = new FramePacer(o.Fps, o.VSync, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         World = world;
@@ -47,8 +47,7 @@ public sealed class GameWindow : IDisposable
         if (audio.Mixer != null) world.Audio = audio.Mixer;
         renderer = new SceneRenderer(world);
         StartClock.Mark("scene renderer");
-        ui = new UiRenderer(world, sprites, glyphs);
-        StartClock.Mark("sprites and font uploaded");
+        ui = new UiRenderer(world, sprites, fonts);
         input = new DesktopInput(world.Input, world.Log);
         StartClock.Mark("input");
     }
@@ -61,12 +60,12 @@ public sealed class GameWindow : IDisposable
         DesktopApp.WarmStoreLibrary();
         // without a display nothing is made: no store, no log
         if (!DesktopApp.DisplayAnswers()) return null;
-        // the world (store, scenes, the first scene) and the sprites need no window, so they are made on
-        // another thread while this one waits for the window and its OpenGL context
         // the drawing and sound libraries' notes (font glyphs, audio device) are for --verbose; their errors always show
         Raylib.SetTraceLogLevel(o.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        var making = Task.Run(() => DesktopApp.CreateWorld(o) is { } made ? (made, SpriteImages.Load(made.Cache)) : (null, null));
-        var drawingGlyphs = Task.Run(FontGlyphs.Draw);
+        // what needs no window is made on other threads while this one waits for the window and its OpenGL
+        // context: the world (store, scenes, the first scene), the interface's sprites and glyphs, the sound
+        var making = Task.Run(() => DesktopApp.CreateWorld(o));
+        var drawing = Task.Run(() => (SpriteImages.Load(), FontGlyphs.Draw()));
         // the sound library writes its own complaints (no card, no mixer) straight to the process's standard
         // error; the game's own lines go out through a handle of their own and still show
         var openingSound = Task.Run(() =>
@@ -74,20 +73,26 @@ public sealed class GameWindow : IDisposable
             using (StderrSilencer.Begin(!o.Verbose)) return new RaylibSoundOutput();
         });
         bool opened = DesktopApp.OpenWindow(o.Width, o.Height, o.VSync, "Marksman");
-        var (world, sprites) = making.GetAwaiter().GetResult();
-        var glyphs = drawingGlyphs.GetAwaiter().GetResult();
+        var (images, glyphs) = drawing.GetAwaiter().GetResult();
+        // up to the window while the world may still be building
+        var sprites = opened ? new Sprites(images) : null;
+        var fonts = opened ? new FontSet(glyphs) : null;
+        StartClock.Mark("sprites and font uploaded");
+        var world = making.GetAwaiter().GetResult();
         var audio = openingSound.GetAwaiter().GetResult();
-        StartClock.Mark("world, sprites, glyphs and sound");
-        if (!opened || world == null || sprites == null)
+        StartClock.Mark("world and sound");
+        if (sprites == null || fonts == null || world == null)
         {
             audio.Dispose();
             world?.Dispose();
+            sprites?.Dispose();
+            fonts?.Dispose();
             if (opened) { Raylib.CloseWindow(); failureStatus = 2; }
             return null;
         }
         failureStatus = 0;
         world.MakeCurrent(); // the world's thread-bound parts were set on the thread that made it
-        return new GameWindow(world, sprites, glyphs, audio, o);
+        return new GameWindow(world, sprites, fonts, audio, o);
     }
 
     /// <summary>Reads input, steps the world by the real frame time, draws, and optionally writes the

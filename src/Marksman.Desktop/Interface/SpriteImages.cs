@@ -18,8 +18,10 @@ internal sealed class SpriteImages
     public int SizeOf(int index) => SpritePainter.SizeOf(SpritePainter.Names[index]);
     public byte[] Mask(int index) => masks[index];
 
-    /// <summary>The masks from the cache, or painted (and kept) when the cache has none made by this code.</summary>
-    public static SpriteImages Load(CacheStore cache) => Load(cache, typeof(SpritePainter).Module.ModuleVersionId, out _);
+    /// <summary>The masks from the user's cache, or painted (and kept) when it has none made by this code.
+    /// Made before the world, so the cache is opened on its own; a folder that cannot be used is the world's
+    /// to report, when it opens the same.</summary>
+    public static SpriteImages Load() => Load(CacheStore.Open(null, new EngineLog { EchoToConsole = false }), typeof(SpritePainter).Module.ModuleVersionId, out _);
 
     /// <param name="codeVersion">Names the code that paints: the painter's build (its module id, which
     /// changes with any change to the code), or a stand-in in tests.</param>

@@ -31,11 +31,13 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public int Controls { get; private set; }
 
-    public UiRenderer(World world, SpriteImages spriteImages, FontGlyphs glyphs)
+    /// <summary>Draws with the given sprites and font, which it owns from here on.</summary>
+    public UiRenderer(World world, Sprites sprites, FontSet fonts)
     {
         this.world = world;
-        sprites = new Sprites(spriteImages);
-        fonts = new FontSet(world.Log, glyphs);
+        this.sprites = sprites;
+        this.fonts = fonts;
+        foreach (var warning in fonts.Warnings) world.Log.Warning(warning);
     }
 
     public void Draw(int screenWidth, int screenHeight)

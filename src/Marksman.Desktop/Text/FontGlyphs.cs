@@ -1,4 +1,3 @@
-using Marksman.Engine;
 using Raylib_cs;
 
 namespace Marksman.Desktop.Text;

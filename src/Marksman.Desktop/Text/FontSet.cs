@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Marksman.Engine;
 using Raylib_cs;
 
 namespace Marksman.Desktop.Text;
@@ -12,16 +11,21 @@ internal sealed class FontSet : IDisposable
     public Font Font { get; }
     public bool IsDejaVu { get; }
 
-    public FontSet(EngineLog log, FontGlyphs glyphs)
+    /// <summary>What went wrong with the font, for the log once there is one.</summary>
+    public IReadOnlyList<string> Warnings { get; }
+
+    /// <summary>Uploads the glyphs drawn for it (on the window's thread).</summary>
+    public FontSet(FontGlyphs glyphs)
     {
-        foreach (var warning in glyphs.Warnings) log.Warning(warning);
+        var warnings = new List<string>(glyphs.Warnings);
+        Warnings = warnings;
         if (glyphs.Upload() is { } f && f.GlyphCount > 0)
         {
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             Font = f; IsDejaVu = true;
             return;
         }
-        log.Warning("DejaVu Sans not found; texts use the built-in font and Arabic shows as boxes");
+        warnings.Add("DejaVu Sans not found; texts use the built-in font and Arabic shows as boxes");
         Font = Raylib.GetFontDefault();
     }
 
