@@ -48,6 +48,7 @@ public static class GameSetup
         RifleRangeSceneBuilder.Register(world);
         SoldierYardSceneBuilder.Register(world);
         SupportRangeSceneBuilder.Register(world);
+        WreckRangeSceneBuilder.Register(world);
         GoldenTestSceneBuilder.Register(world);
         AdsTestSceneBuilder.Register(world);
         ShopTestSceneBuilder.Register(world);

@@ -155,8 +155,12 @@ public static class EffectBuilder
         ArtParts.Show(heap, mesh, ArtMaterials.For(world).Lit).CastShadows = false;
         var fire = world.NewObject("heap_fire", heap);
         fire.Placement.LocalPosition = new Vector3(0, 1.2f, 0);
-        fire.Add<ParticleFire>(f => f.Size = 1.3f);
+        fire.Add<ParticleFire>(f => f.Size = 1.8f);
         Glow(fire, FireLight, 9f, 1.6f);
+        // the fuel burns on along the broken boom too
+        var boom = world.NewObject("boom_fire", heap);
+        boom.Placement.LocalPosition = new Vector3(0.8f, 0.4f, -3.6f);
+        boom.Add<ParticleFire>(f => { f.Size = 0.9f; f.Every = 0.12f; });
         return heap;
     }
 

@@ -103,8 +103,8 @@ public static class ParticleBursts
         var r = w.EffectsRandom;
         float strength = Math.Clamp(1f - height / 25f, 0f, 1f);
         if (strength <= 0f) return;
-        var c = color.WithAlpha(0.35f * strength);
-        for (int i = 0; i < 3; i++)
+        var c = color.WithAlpha(0.5f * strength);
+        for (int i = 0; i < 4; i++)
         {
             float a = r.Range(0f, MathF.Tau);
             var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
