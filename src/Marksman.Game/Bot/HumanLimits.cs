@@ -27,6 +27,12 @@ public sealed class HumanLimits
     public const float PlainFieldOfView = 60f;
     /// <summary>Seconds the crosshair must rest on the aim point before a person presses fire.</summary>
     public const float SteadySeconds = 0.15f;
+    /// <summary>How near the aim point the crosshair must rest to count as steady, as a share of the view's field
+    /// of view: a few pixels, what a hand holds still on a moving craft.</summary>
+    public const float SteadyShare = 0.007f;
+    /// <summary>Seconds an enemy who went out of sight (ducked, stepped behind a corner) is still watched for
+    /// where he went before the eye moves on to another.</summary>
+    public const float LostSightSeconds = 1.5f;
 
     readonly SeededRandom random;
     float reactLeft;

@@ -79,7 +79,8 @@ public sealed class autoplay_bot : Component
     HumanLimits? human;
     Vector2 aimError, aimUnit;
     bool searchDragged;
-    float steady, searchDir = 1f, lastSearchYaw = float.NaN, searchTime;
+    float steady, searchDir = 1f, lastSearchYaw = float.NaN, searchTime, lostFor;
+    bool inSight = true;
     static readonly float[] SearchPitches = [-3f, -22f, 10f];
 
     // the controls, found once: they are shown and hidden, never rebuilt, during a run
@@ -204,7 +205,13 @@ public sealed class autoplay_bot : Component
             // ... unless a helicopter or an armoured car shows up while he has a rocket for it
             bool lookAround = --retarget <= 0 && RocketsLeft > 0 && (target == null || !IsHeavy(target));
             if (lookAround) retarget = RetargetFrames;
-            if (target == null || !IsAlive(target) || !Seen(target, eye, cam) || lookAround && HeavyInSight(eye)) PickTarget(eye);
+            // one who ducks behind his sandbags or a corner is watched for a moment where he went, not forgotten;
+            // one who leaves the screen is gone
+            bool alive = target != null && IsAlive(target);
+            inSight = alive && Seen(target!, eye, cam);
+            bool onScreen = inSight || alive && HumanLimits.OnScreen(cam, target!.Position + new Vector3(0f, 1.2f, 0f), World.ScreenSize);
+            lostFor = inSight ? 0f : lostFor + Time.DeltaTime;
+            if (!onScreen || lostFor > HumanLimits.LostSightSeconds || lookAround && HeavyInSight(eye)) PickTarget(eye);
         }
         else if (--retarget <= 0 || target == null || !IsAlive(target)) PickTarget(eye);
         // the reaction clock runs on every frame, also the ones a zoom takes, so a target given up and taken
@@ -285,7 +292,7 @@ public sealed class autoplay_bot : Component
         {
             // a person fires once the crosshair rests where he means to hit: the miss is in the hand
             steady = settled ? steady + Time.DeltaTime : 0f;
-            onTarget = steady >= HumanLimits.SteadySeconds;
+            onTarget = steady >= HumanLimits.SteadySeconds && inSight;
         }
         else onTarget = target.CompareTag(LevelTags.EnemySoldier) ? CrosshairRed() && err < MaxRedError : err < tolerance;
         // a helicopter or an armoured car takes one rocket where it takes a magazine of rifle rounds
@@ -301,7 +308,7 @@ public sealed class autoplay_bot : Component
     }
 
     /// <summary>How near the aim point the view must rest to count as on it: a few pixels of the screen.</summary>
-    static float SettleDegrees(Camera cam) => cam.FieldOfView * 0.004f;
+    float SettleDegrees(Camera cam) => cam.FieldOfView * (human != null ? HumanLimits.SteadyShare : 0.004f);
 
     /// <summary>With nothing in sight, a person sweeps the view round to find the enemy, back and forth
     /// where the look stops; the scope comes off for it.</summary>
