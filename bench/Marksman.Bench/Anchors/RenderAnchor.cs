@@ -16,28 +16,32 @@ static unsafe class RenderAnchor
 
     public static int Run(int rounds)
     {
-        double gameSeconds = 0, bareSeconds = 0;
+        double gameSeconds = 0, bareSeconds = 0, gameCpu = 0, bareCpu = 0;
         int calls = 0, triangles = 0;
         for (int round = 0; round < rounds; round++)
         {
             var game = RenderBench.Sample("assult_scene", Level, GraphicsLevel.Low, WarmUpFrames, MeasuredFrames);
             if (game == null) return 1;
             gameSeconds += game.Seconds;
+            gameCpu += game.CpuMs;
             Console.WriteLine($"anchors render: game simulation {game.Step[MeasuredFrames / 2]:F2} ms, submission {game.Draw[MeasuredFrames / 2]:F2} ms, present {game.Present[MeasuredFrames / 2]:F2} ms (medians)");
             if (round == 0) { calls = game.DrawCalls; triangles = game.Triangles; }
-            var bare = Bare(calls, triangles);
+            var bare = Bare(calls, triangles, out var bareFrameCpu);
             if (bare < 0) return 1;
             bareSeconds += bare;
+            bareCpu += bareFrameCpu;
         }
         double gameFps = rounds * MeasuredFrames / gameSeconds, bareFps = rounds * MeasuredFrames / bareSeconds;
         Console.WriteLine($"anchors render: level {Level}, {calls} draw calls and {triangles} triangles a frame, {rounds} runs each, alternating");
+        Console.WriteLine($"anchors render: cpu ms a frame over every thread game {gameCpu / rounds:F1} bare {bareCpu / rounds:F1} (steadier on a busy machine)");
         Console.WriteLine($"anchors render: fps game {gameFps:F1} bare {bareFps:F1} ratio {gameFps / bareFps:F2}");
         return 0;
     }
 
     /// <summary>Seconds the bare program takes for the measured frames; -1 when no window opens.</summary>
-    static double Bare(int calls, int triangles)
+    static double Bare(int calls, int triangles, out double cpuMsPerFrame)
     {
+        cpuMsPerFrame = 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(1280, 720, "bare");
@@ -73,9 +77,10 @@ static unsafe class RenderAnchor
         var camera = new Camera3D(new Vector3(0, 30, -40), new Vector3(0, 5, 120), Vector3.UnitY, 60f, CameraProjection.Perspective);
 
         double seconds = 0, submit = 0;
+        var cpuStart = Environment.CpuUsage.TotalTime;
         for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
         {
-            if (frame == WarmUpFrames) seconds = 0;
+            if (frame == WarmUpFrames) { seconds = 0; cpuStart = Environment.CpuUsage.TotalTime; }
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -99,6 +104,7 @@ static unsafe class RenderAnchor
             if (frame >= WarmUpFrames) submit += Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
         }
 
+        cpuMsPerFrame = (Environment.CpuUsage.TotalTime - cpuStart).TotalMilliseconds / MeasuredFrames;
         foreach (var m in shapes) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(ground); Raylib.UnloadMesh(sky);
         Raylib.UnloadShader(lit); Raylib.UnloadShader(skyShader);

@@ -80,7 +80,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     LitProgram single = null!, instanced = null!;
     readonly Shader skyShader;
     RlMaterial meshMaterial, skyMaterial;
-    RlMesh skyQuad;
+    RlMesh skyQuad, skyGrid;
     readonly int locCamRight, locCamUp, locCamForward, locTanHalf, locSkyTop, locSkyHorizon, locSkyGround, locClouds, locRotation, locSunDir, locSunColor, locSkyFog;
     int frame;
     int lastCull = -1;
@@ -129,7 +129,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         meshMaterial.Shader = single.Shader;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
-        skyQuad = MakeQuad();
+        skyQuad = MakeGrid(1, 1);
+        skyGrid = MakeGrid(SkyColumns, SkyRows);
         depthSlices = OpenGl.Reachable();
         edges = new EdgeSmoothing(skyQuad);
         clouds = new CloudTexture(skyQuad);
@@ -150,15 +151,31 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         retired.Clear();
     }
 
-    static RlMesh MakeQuad()
+    /// <summary>The sky's grid: cells of about 27 pixels on a 1280 x 720 window, fine enough for the
+    /// clouds and the sun's glow worked out at its corners.</summary>
+    const int SkyColumns = 48, SkyRows = 27;
+
+    /// <summary>A grid over clip space from -1 to 1 on both axes, <paramref name="cols"/> by <paramref name="rows"/> cells.</summary>
+    static RlMesh MakeGrid(int cols, int rows)
     {
-        var m = new RlMesh { VertexCount = 4, TriangleCount = 2 };
-        m.Vertices = (float*)Raylib.MemAlloc(4 * 3 * sizeof(float));
-        m.Indices = (ushort*)Raylib.MemAlloc(6 * sizeof(ushort));
-        float[] v = { -1, -1, 0, 1, -1, 0, 1, 1, 0, -1, 1, 0 };
-        for (int i = 0; i < v.Length; i++) m.Vertices[i] = v[i];
-        ushort[] ix = { 0, 1, 2, 0, 2, 3 };
-        for (int i = 0; i < ix.Length; i++) m.Indices[i] = ix[i];
+        int verts = (cols + 1) * (rows + 1);
+        var m = new RlMesh { VertexCount = verts, TriangleCount = cols * rows * 2 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(verts * 3 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(cols * rows * 6 * sizeof(ushort)));
+        for (int r = 0, v = 0; r <= rows; r++)
+            for (int c = 0; c <= cols; c++, v++)
+            {
+                m.Vertices[v * 3] = -1f + 2f * c / cols;
+                m.Vertices[v * 3 + 1] = -1f + 2f * r / rows;
+                m.Vertices[v * 3 + 2] = 0f;
+            }
+        for (int r = 0, i = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                int a = r * (cols + 1) + c, b = a + 1, d = a + cols + 1, e = d + 1;
+                m.Indices[i++] = (ushort)a; m.Indices[i++] = (ushort)b; m.Indices[i++] = (ushort)e;
+                m.Indices[i++] = (ushort)a; m.Indices[i++] = (ushort)e; m.Indices[i++] = (ushort)d;
+            }
         Raylib.UploadMesh(ref m, false);
         return m;
     }
@@ -598,7 +615,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(skyQuad, skyMaterial, Matrix4x4.Identity);
+        Raylib.DrawMesh(skyGrid, skyMaterial, Matrix4x4.Identity);
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -650,6 +667,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         edges.Dispose();
         clouds.Dispose();
         Raylib.UnloadMesh(skyQuad);
+        Raylib.UnloadMesh(skyGrid);
         foreach (var p in singlePrograms) p.Dispose();
         foreach (var p in instancedPrograms) p.Dispose();
         Raylib.UnloadShader(skyShader);

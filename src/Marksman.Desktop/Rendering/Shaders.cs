@@ -184,8 +184,10 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>A full-screen quad given in clip space; the fragment rebuilds the view ray from the
-    /// camera basis.</summary>
+    /// <summary>A grid over the whole screen, given in clip space: each corner works out the sky it looks at
+    /// (the gradient, the sun's glow, the clouds from their texture, the fog at the horizon), so a pixel only
+    /// blends its corners' colours and adds the sun's small disc. The sky then costs a software rasteriser
+    /// what a plain gradient does.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -193,19 +195,6 @@ internal static class Shaders
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;        // x and y extents of the view at distance 1
-        out vec3 ray;                // not normalised: it is linear over the quad, so it interpolates exactly
-        void main()
-        {
-            ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
-            gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
-        }
-        """;
-
-    /// <summary>Costs about what a plain gradient does: powers by repeated squaring instead of pow, and the
-    /// clouds one read of a texture drawn once.</summary>
-    public const string SkyFragment = """
-        #version 330
-        in vec3 ray;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -216,34 +205,53 @@ internal static class Shaders
         uniform vec3 sunDir;         // towards the sun
         uniform vec3 sunColor;
         uniform vec4 fog;            // rgb, strength
-        out vec4 finalColor;
-
+        out vec3 ray;                // not normalised: it is linear over the screen, so it interpolates exactly
+        out vec3 skyColor;
+        out float sunShows;          // how much of the sun's disc the clouds and the fog let through
         void main()
         {
+            ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
             vec3 dir = normalize(ray);
             float y = dir.y;
             vec3 col;
             if (y >= 0.0) col = mix(skyHorizon, skyTop, sqrt(y));
             else col = mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
             float s = max(dot(dir, sunDir), 0.0);
-            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
-            float s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128, s512 = s256 * s256;
-            // a small bright disc and a wide glow round it
-            col += sunColor * (s512 * 1.5 + s8 * s4 * 0.12);
+            float s4 = s * s; s4 *= s4;
+            col += sunColor * (s4 * s4 * s4 * 0.12);
+            float cover = 0.0;
             if (clouds > 0.0 && y > 0.01)
             {
                 vec2 xz = vec2(rotation.x * dir.x - rotation.y * dir.z, rotation.y * dir.x + rotation.x * dir.z);
                 vec2 uv = xz / (y + 0.08) * 1.6;
                 float n = textureLod(texture0, uv / cloudPeriod, 0.0).r;
-                float cover = smoothstep(1.0 - clouds * 0.9, 1.15 - clouds * 0.6, n);
-                cover *= smoothstep(0.01, 0.18, y);
+                cover = smoothstep(1.0 - clouds * 0.9, 1.15 - clouds * 0.6, n) * smoothstep(0.01, 0.18, y);
                 vec3 cloudCol = mix(vec3(0.82, 0.84, 0.88), vec3(1.0), smoothstep(0.4, 0.9, n)) * (0.55 + 0.45 * sunColor);
                 col = mix(col, cloudCol, cover * 0.9);
             }
             // fogged scenes melt into the sky towards the horizon
-            float fogAmount = fog.w * (1.0 - smoothstep(0.0, 0.35, abs(y)));
-            col = mix(col, fog.rgb, clamp(fogAmount, 0.0, 1.0));
-            finalColor = vec4(col, 1.0);
+            float fogAmount = clamp(fog.w * (1.0 - smoothstep(0.0, 0.35, abs(y))), 0.0, 1.0);
+            skyColor = mix(col, fog.rgb, fogAmount);
+            sunShows = (1.0 - cover * 0.9) * (1.0 - fogAmount);
+            gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 ray;
+        in vec3 skyColor;
+        in float sunShows;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            // the disc is too small for the grid's corners: s to the 512th, by squaring
+            float s = max(dot(normalize(ray), sunDir), 0.0);
+            s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s;
+            finalColor = vec4(skyColor + sunColor * (s * 1.5 * sunShows), 1.0);
         }
         """;
 }
