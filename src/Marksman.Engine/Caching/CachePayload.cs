@@ -29,6 +29,9 @@ public sealed class CachePayloadWriter
         return this;
     }
 
+    /// <summary>A nested payload with its length.</summary>
+    public CachePayloadWriter Bytes(ReadOnlySpan<byte> data) => Array(data);
+
     public byte[] ToArray() => bytes.WrittenSpan.ToArray();
 }
 
@@ -58,6 +61,15 @@ public unsafe ref struct CachePayloadReader(ReadOnlySpan<byte> payload)
         var text = System.Text.Encoding.UTF8.GetString(rest[..n]);
         rest = rest[n..];
         return text;
+    }
+
+    /// <summary>A nested payload (no copy: it points into this one).</summary>
+    public ReadOnlySpan<byte> Bytes()
+    {
+        int n = Count(1);
+        var block = rest[..n];
+        rest = rest[n..];
+        return block;
     }
 
     public int[] Ints() { var a = new int[Count(sizeof(int))]; fixed (int* p = a) Fill(p, a.Length * sizeof(int)); return a; }

@@ -48,7 +48,8 @@ public static class EnvironmentScenery
 
         var barrelBox = world.NewObject(EnvironmentNames.Barrels, root);
         var barrels = new List<SceneObject>();
-        var merger = new SceneryMerger();
+        // the trees and rocks merged into a few meshes, kept per level: a read cache needs none of their meshes
+        var nature = new List<(Prop Prop, int Index, Quaternion Rotation)>();
         bool lamps = EnvironmentLamps.LitIn(theme);
         int i = 0;
         foreach (var p in layout.Props)
@@ -61,24 +62,35 @@ public static class EnvironmentScenery
             o.Layer = EnvironmentLayers.World;
             AddCollider(o, p);
             Craft.ExplosiveProps.Arm(o, p.Kind, i);
-            var mesh = MeshOf(p, theme, layout.Level.Seed + i);
-            if (mesh != null)
+            if (IsMerged(p.Kind)) nature.Add((p, i, rotation));
+            else if (MeshOf(p, theme, layout.Level.Seed + i) is { } mesh)
             {
-                var scale = FitScale(mesh, p);
-                if (IsRound(p.Kind) && !barrel && p.Kind != PropKind.Lamp) merger.Add(mesh, p.Position, rotation, scale.Y);
-                else
-                {
-                    var art = world.NewObject("art", o);
-                    art.Placement.LocalScale = scale;
-                    ArtParts.Show(art, mesh, mats.Lit, isStatic: !barrel).CastShadows = p.Kind is PropKind.House or PropKind.TallBuilding;
-                }
+                var art = world.NewObject("art", o);
+                art.Placement.LocalScale = FitScale(mesh, p);
+                ArtParts.Show(art, mesh, mats.Lit, isStatic: !barrel).CastShadows = p.Kind is PropKind.House or PropKind.TallBuilding;
             }
             if (lamps) AddLamp(world, o, p);
             if (barrel) barrels.Add(o);
             i++;
         }
-        merger.Build(world, scenery, "nature");
+        var chunks = world.Cache.GetOrBuild(EnvironmentCache.Key("nature", layout.Level), EnvironmentCache.Source("nature", layout.Level),
+            () => MergeNature(nature, layout), SceneryMerger.ToBytes, payload => SceneryMerger.ReadChunks(payload.Span));
+        SceneryMerger.Show(world, scenery, chunks);
         return barrels.ToArray();
+    }
+
+    /// <summary>Round props (trees, rocks) are merged into shared meshes rather than drawn one by one.</summary>
+    static bool IsMerged(PropKind kind) => IsRound(kind) && kind is not (PropKind.Barrel or PropKind.Lamp);
+
+    static List<SceneryMerger.Chunk> MergeNature(List<(Prop Prop, int Index, Quaternion Rotation)> props, EnvironmentLayout layout)
+    {
+        var merger = new SceneryMerger();
+        foreach (var (p, i, rotation) in props)
+        {
+            var mesh = MeshOf(p, layout.Level.Theme, layout.Level.Seed + i);
+            if (mesh != null) merger.Add(mesh, p.Position, rotation, FitScale(mesh, p).Y);
+        }
+        return merger.Merge("nature");
     }
 
     /// <summary>A lamp over a house's door (its front faces +Z) or on top of a lamp post.</summary>

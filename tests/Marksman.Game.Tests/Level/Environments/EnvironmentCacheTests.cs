@@ -11,12 +11,18 @@ public class EnvironmentCacheTests
 {
     static readonly LevelTable Table = LevelTable.Load(LevelTable.DefaultPath, new EngineLog { EchoToConsole = false });
 
-    static NavigationSurface BuildSurface(string cache, LevelDefinition def, out CacheStore store)
+    static NavigationSurface BuildSurface(string cache, LevelDefinition def, out CacheStore store) => BuildSurface(cache, def, out store, out _);
+
+    /// <summary>Builds the level's environment; <paramref name="nature"/>: its merged trees and rocks, as
+    /// name, vertex count and the first vertex.</summary>
+    static NavigationSurface BuildSurface(string cache, LevelDefinition def, out CacheStore store, out List<string> nature)
     {
         using var host = new HeadlessHost(new HostOptions { CacheFolder = cache });
         store = host.World.Cache;
         host.World.NewObject("craft").Tag = "Player";
         host.World.Create(EnvironmentCatalog.TemplateFor(def), Vector3.Zero, Quaternion.Identity);
+        nature = host.World.Objects.Where(o => o.Name.StartsWith("nature_", StringComparison.Ordinal))
+            .Select(o => o.Get<MeshRenderer>()!.Mesh!).Select(m => $"{m.Name} {m.Positions.Length} {m.Positions[0]} {m.Colors[^1]}").ToList();
         return host.World.Navigation!;
     }
 
@@ -27,8 +33,10 @@ public class EnvironmentCacheTests
         try
         {
             var def = Table.Get(12)!;
-            var baked = BuildSurface(cache, def, out var first);
-            var read = BuildSurface(cache, def, out var second);
+            var baked = BuildSurface(cache, def, out var first, out var bakedNature);
+            var read = BuildSurface(cache, def, out var second, out var readNature);
+            Assert.NotEmpty(bakedNature);
+            Assert.Equal(bakedNature, readNature);
             Assert.Equal(0, first.Hits);
             Assert.True(second.Hits >= 1, "the second run read nothing from the cache");
             Assert.Equal(0, second.Builds);
