@@ -46,6 +46,17 @@ public sealed class HeightGrid
         rangeDirty = true;
     }
 
+    /// <summary>Every sample, row by row along x (what a cache keeps of a sampled grid).</summary>
+    public ReadOnlySpan<float> Samples => heights;
+
+    /// <summary>Takes samples <see cref="Samples"/> gave before, instead of sampling the function again.</summary>
+    public void Fill(ReadOnlySpan<float> samples)
+    {
+        if (samples.Length != heights.Length) throw new InvalidDataException($"a grid of {heights.Length} samples was given {samples.Length}");
+        samples.CopyTo(heights);
+        rangeDirty = true;
+    }
+
     /// <summary>The sample at a grid corner (0..Cells on each axis).</summary>
     public float this[int ix, int iz]
     {

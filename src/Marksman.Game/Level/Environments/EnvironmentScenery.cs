@@ -106,7 +106,11 @@ public static class EnvironmentScenery
     {
         var theme = layout.Level.Theme;
         float size = 2f * layout.GroundHalfSize;
-        var grid = HeightGrid.Centered(size, GroundCells, layout.GroundHeight);
+        var grid = new HeightGrid(-size * 0.5f, -size * 0.5f, size / GroundCells, GroundCells, GroundCells);
+        var heights = world.Cache.GetOrBuild(EnvironmentCache.Key("heights", layout.Level), EnvironmentCache.Source("heights", layout.Level).Add(size).Add(GroundCells),
+            () => { grid.Fill(layout.GroundHeight); return grid.Samples.ToArray(); },
+            h => new CachePayloadWriter().Array<float>(h).ToArray(), p => new CachePayloadReader(p.Span).Floats() is var h && h.Length == grid.Samples.Length ? h : null);
+        grid.Fill(heights);
         var mesh = MeshCache.Get($"ground/{layout.Level.Level}/{layout.Level.Seed}", () => EnvironmentCache.Mesh(world, "ground", layout.Level, () =>
         {
             var plain = GroundColour(theme);
