@@ -25,7 +25,7 @@ public sealed class CacheStore
     public string? Folder { get; }
 
     int hits, builds;
-    /// <summary>Items read from the cache, and items built, by <see cref="GetOrBuild"/> (the bench reports them).</summary>
+    /// <summary>Good entries read, and items built by <see cref="GetOrBuild"/> (the bench reports them).</summary>
     public int Hits => Volatile.Read(ref hits);
     public int Builds => Volatile.Read(ref builds);
 
@@ -96,7 +96,11 @@ public sealed class CacheStore
             return null;
         }
         var verdict = CacheFile.Check(key, stamp, file);
-        if (verdict == CacheFile.Verdict.Good) return file.AsMemory(CacheFile.HeaderSize);
+        if (verdict == CacheFile.Verdict.Good)
+        {
+            Interlocked.Increment(ref hits);
+            return file.AsMemory(CacheFile.HeaderSize);
+        }
         if (verdict == CacheFile.Verdict.Damaged) log?.Info($"cache: {key} is damaged; building it again");
         return null;
     }
@@ -141,7 +145,7 @@ public sealed class CacheStore
             {
                 log?.Info($"cache: {key} cannot be decoded ({e.Message}); building it again");
             }
-            if (made != null) { Interlocked.Increment(ref hits); return made; }
+            if (made != null) return made;
         }
         Interlocked.Increment(ref builds);
         var built = build();

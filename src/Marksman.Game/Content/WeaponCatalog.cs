@@ -61,13 +61,14 @@ public sealed record WeaponStats
 }
 
 /// <summary>The weapons on sale, in weapon-number order (weapon number 0 is the first entry).</summary>
-public sealed class WeaponCatalog
+public sealed partial class WeaponCatalog
 {
-
     public const string FileName = "weapons.json";
     public IReadOnlyList<WeaponStats> Weapons { get; }
+    /// <summary>Every entry of the file was good: nothing was left out or stood in for.</summary>
+    bool Clean { get; }
 
-    WeaponCatalog(List<WeaponStats> weapons) => Weapons = weapons;
+    WeaponCatalog(List<WeaponStats> weapons, bool clean = false) { Weapons = weapons; Clean = clean; }
 
     /// <summary>The starter rifle, used when the data file is missing or holds nothing usable.</summary>
     public static readonly WeaponStats Fallback = new()
@@ -90,7 +91,7 @@ public sealed class WeaponCatalog
             log.Error($"weapon data {path} cannot be read ({e.Message}); only the starter rifle is available");
             return new WeaponCatalog([Fallback]);
         }
-        return Parse(text, path, log);
+        return Cached(text, path, log);
     }
 
     public static WeaponCatalog Parse(string json, string source, EngineLog log)
@@ -113,12 +114,13 @@ public sealed class WeaponCatalog
             if (w == null || problem != null) { log.Error($"weapon {i} in {source} {problem ?? "is empty"}; it is left out"); continue; }
             good.Add(w);
         }
+        bool clean = good.Count == list.Count;
         if (good.Count == 0)
         {
             log.Error($"weapon data {source} holds no usable weapon; only the starter rifle is available");
             good.Add(Fallback);
         }
-        return new WeaponCatalog(good);
+        return new WeaponCatalog(good, clean);
     }
 
     /// <summary>A weapon by number; numbers outside the list give the first weapon.</summary>

@@ -1,0 +1,68 @@
+using Marksman.Engine;
+using Marksman.Game.Content;
+
+namespace Marksman.Game.Tests.Content;
+
+/// <summary>Content files read without a fault are kept in the machine's cache as what they make; a changed
+/// file is read again, and a file with faults is read (and its faults logged) every time.</summary>
+public sealed class ContentCacheTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "marksman-tests", Guid.NewGuid().ToString("N"));
+    readonly CacheStore before = CacheStore.Shared;
+
+    public ContentCacheTests()
+    {
+        Directory.CreateDirectory(folder);
+        CacheStore.Shared = CacheStore.Open(Path.Combine(folder, "cache"), new EngineLog { EchoToConsole = false });
+    }
+
+    public void Dispose()
+    {
+        CacheStore.Shared = before;
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    string Write(string name, string text)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    static string Shown(WeaponCatalog c) => string.Join("; ", c.Weapons.Select(w =>
+        $"{w.Name} {w.KindName} {w.Price} {w.Damage} [{string.Join(",", w.ZoomSteps)}] {w.FireRate} {w.Cooldown} {w.BoltTime} {w.Kick} {w.Magazine} {w.AmmoPack} {w.SemiAuto} {w.InfinityAmmo} {w.ModelName}"));
+
+    [Fact]
+    public void The_weapons_come_back_from_the_cache_as_the_file_gives_them_until_it_changes()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", WeaponCatalog.FileName));
+        var path = Write("weapons.json", shipped);
+        var log = new EngineLog { EchoToConsole = false };
+        var parsed = WeaponCatalog.Load(path, log);
+        int reads = CacheStore.Shared.Hits;
+        var cached = WeaponCatalog.Load(path, log);
+        Assert.Equal(reads + 1, CacheStore.Shared.Hits);
+        Assert.Equal(Shown(parsed), Shown(cached));
+        Assert.True(cached.Weapons.Count > 1);
+
+        // the file changes: the new text is read, not the kept catalog
+        Write("weapons.json", shipped.Replace("\"price\": 0", "\"price\": 1", StringComparison.Ordinal).Replace("\"price\":0", "\"price\":1", StringComparison.Ordinal));
+        var changed = WeaponCatalog.Load(path, log);
+        Assert.Equal(1, changed[0].Price);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_file_with_a_bad_entry_is_read_and_reported_every_time()
+    {
+        var path = Write("weapons.json", """{"weapons":[{"name":"Good","damage":10,"zoom_steps":[20,10]},{"name":"","damage":5,"zoom_steps":[10]}]}""");
+        for (int run = 1; run <= 2; run++)
+        {
+            var log = new EngineLog { EchoToConsole = false };
+            var c = WeaponCatalog.Load(path, log);
+            Assert.Single(c.Weapons);
+            Assert.Contains(log.Lines, l => l.Text.Contains("has no name", StringComparison.Ordinal));
+        }
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "cache"), "content-*"));
+    }
+}
