@@ -87,7 +87,7 @@ public sealed record LevelDefinition(
 /// <c>number_of_waves</c>, <c>max_number_of_waves</c>, <c>number_of_helis</c>, <c>number_of_humvees</c>;
 /// <c>fail_point</c> makes the last point of the craft's path lose the level (a lap against the clock);
 /// <c>no_fog</c> is the environment's <c>should_not_fog</c>.</para></summary>
-public sealed class LevelTable
+public sealed partial class LevelTable
 {
     public const int Missions = 2;
     public const int LevelsPerMission = 40;
@@ -144,7 +144,7 @@ public sealed class LevelTable
             log.Error($"level table {path} cannot be read ({e.Message}); using the built-in table");
             return BuiltIn(path);
         }
-        return Parse(text, path, log);
+        return Cached(text, path, log);
     }
 
     /// <summary>Reads a table from its text; <paramref name="source"/> names it in the log lines.</summary>
@@ -190,7 +190,7 @@ public sealed class LevelTable
                 table[n] = BuiltInLevel(n);
             }
             if (missing > 0) log.Error($"level table {source}: {missing} of {LevelCount} levels missing; the built-in entries stand in for them");
-            if (bad == 0 && missing == 0) log.Info($"level table: {LevelCount} levels loaded from {source}");
+            if (bad == 0 && missing == 0) log.Info(LoadedLine(source));
             else log.Warning($"level table: loaded from {source} with {bad} bad and {missing} missing entries");
             return new LevelTable(table, true, source);
         }

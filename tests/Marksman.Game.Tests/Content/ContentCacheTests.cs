@@ -65,4 +65,34 @@ public sealed class ContentCacheTests : IDisposable
         }
         Assert.Empty(Directory.GetFiles(Path.Combine(folder, "cache"), "content-*"));
     }
+
+    [Fact]
+    public void The_level_table_comes_back_from_the_cache_and_says_it_loaded()
+    {
+        var path = Write("levels.json", File.ReadAllText(LevelTable.DefaultPath));
+        var log = new EngineLog { EchoToConsole = false };
+        var parsed = LevelTable.Load(path, log);
+        int reads = CacheStore.Shared.Hits;
+        var cached = LevelTable.Load(path, log);
+        Assert.Equal(reads + 1, CacheStore.Shared.Hits);
+        Assert.Equal(parsed.Levels, cached.Levels);
+        Assert.True(cached.FromFile);
+        Assert.Equal(2, log.Count($"level table: {LevelTable.LevelCount} levels loaded from {path}"));
+    }
+
+    [Fact]
+    public void A_level_table_with_a_dropped_enemy_code_is_read_and_reported_every_time()
+    {
+        var text = File.ReadAllText(LevelTable.DefaultPath);
+        int at = text.IndexOf("\"enemies\"", StringComparison.Ordinal);
+        int open = text.IndexOf('[', at);
+        var path = Write("levels.json", text[..(open + 1)] + "99, " + text[(open + 1)..]);
+        for (int run = 1; run <= 2; run++)
+        {
+            var log = new EngineLog { EchoToConsole = false };
+            LevelTable.Load(path, log);
+            Assert.Contains(log.Lines, l => l.Text.Contains("enemy code 99", StringComparison.Ordinal));
+        }
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "cache"), "content-*"));
+    }
 }
