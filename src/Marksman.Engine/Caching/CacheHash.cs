@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Marksman.Engine;
 
@@ -20,14 +21,18 @@ public static class CacheHash
         if (length >= 32)
         {
             ulong v1 = seed + P1 + P2, v2 = seed + P2, v3 = seed, v4 = seed - P1;
-            while (data.Length >= 32)
+            // whole stripes as words in one pass (a megabyte mesh is checked at every read); on a big-endian
+            // machine the words differ from the little-endian reading, which only the same machine compares
+            int stripes = data.Length / 32;
+            var words = MemoryMarshal.Cast<byte, ulong>(data[..(stripes * 32)]);
+            for (int i = 0; i + 3 < words.Length; i += 4)
             {
-                v1 = Round(v1, BinaryPrimitives.ReadUInt64LittleEndian(data));
-                v2 = Round(v2, BinaryPrimitives.ReadUInt64LittleEndian(data[8..]));
-                v3 = Round(v3, BinaryPrimitives.ReadUInt64LittleEndian(data[16..]));
-                v4 = Round(v4, BinaryPrimitives.ReadUInt64LittleEndian(data[24..]));
-                data = data[32..];
+                v1 = Round(v1, words[i]);
+                v2 = Round(v2, words[i + 1]);
+                v3 = Round(v3, words[i + 2]);
+                v4 = Round(v4, words[i + 3]);
             }
+            data = data[(stripes * 32)..];
             h = BitOperations.RotateLeft(v1, 1) + BitOperations.RotateLeft(v2, 7) + BitOperations.RotateLeft(v3, 12) + BitOperations.RotateLeft(v4, 18);
             h = Merge(h, v1); h = Merge(h, v2); h = Merge(h, v3); h = Merge(h, v4);
         }

@@ -10,7 +10,7 @@ namespace Marksman.Game.Content;
 /// left out, so the labels keep their English.
 /// <para>File format: <c>{"languages": [{"number": 1, "name": "English", "texts": {"start_button": "START",
 /// ...}}, {"number": 5, "name": "...", "texts": {...}}]}</c>.</para></summary>
-public sealed class TextTable
+public sealed partial class TextTable
 {
     public const string FileName = "texts.json";
     public const int English = 1, Arabic = 5;
@@ -79,7 +79,7 @@ public sealed class TextTable
             log.Error($"texts: cannot read {path} ({e.Message}); the labels stay in English");
             return new TextTable([English]);
         }
-        return Parse(text, path, log);
+        return Cached(text, path, log);
     }
 
     public static TextTable Parse(string json, string source, EngineLog log)
@@ -121,9 +121,15 @@ public sealed class TextTable
                     t.Remove(key);
                 }
         }
+        return Make(found);
+    }
+
+    static TextTable Make(Dictionary<int, (string Name, Dictionary<string, string> Texts)> found)
+    {
+        var numbers = found.Keys.Order().ToList();
         var table = new TextTable(numbers);
         foreach (int n in numbers) { table.texts[n] = found[n].Texts; table.names[n] = found[n].Name; }
-        foreach (var (key, text) in baseTexts) table.keyOfEnglish.TryAdd(text, key);
+        foreach (var (key, text) in found[English].Texts) table.keyOfEnglish.TryAdd(text, key);
         return table;
     }
 

@@ -95,4 +95,34 @@ public sealed class ContentCacheTests : IDisposable
         }
         Assert.Empty(Directory.GetFiles(Path.Combine(folder, "cache"), "content-*"));
     }
+
+    static string Shown(TextTable t) => string.Join("\n", t.Languages.SelectMany(l => t.Keys.Select(k => $"{l} {t.Name(l)} {k}={t.Get(l, k)}")))
+        + "|" + string.Join(",", t.Languages);
+
+    [Fact]
+    public void The_texts_come_back_from_the_cache_in_every_language()
+    {
+        var path = Write("texts.json", File.ReadAllText(TextTable.DefaultPath));
+        var log = new EngineLog { EchoToConsole = false };
+        var parsed = TextTable.Load(path, log);
+        int reads = CacheStore.Shared.Hits;
+        var cached = TextTable.Load(path, log);
+        Assert.Equal(reads + 1, CacheStore.Shared.Hits);
+        Assert.Equal(Shown(parsed), Shown(cached));
+        Assert.Equal(parsed.KeyOf("START"), cached.KeyOf("START"));
+        Assert.True(cached.Languages.Count > 1);
+    }
+
+    [Fact]
+    public void Texts_with_a_missing_line_are_read_and_reported_every_time()
+    {
+        var path = Write("texts.json", """{"languages":[{"number":1,"name":"English","texts":{"a":"A","b":"B"}},{"number":5,"name":"Arabic","texts":{"a":"ا"}}]}""");
+        for (int run = 1; run <= 2; run++)
+        {
+            var log = new EngineLog { EchoToConsole = false };
+            Assert.Equal("B", TextTable.Load(path, log).Get(5, "b"));
+            Assert.Contains(log.Lines, l => l.Text.Contains("has no text for \"b\"", StringComparison.Ordinal));
+        }
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "cache"), "content-*"));
+    }
 }
