@@ -6,17 +6,32 @@ namespace Marksman.Desktop.Rendering;
 
 /// <summary>Draws the world's particles as soft round sprites facing the camera, after the transparent
 /// meshes: the covering ones (smoke, dust, blood) first, then the glowing ones (fire, sparks). Fog thins
-/// them with distance the way it greys the meshes, worked out per particle rather than per pixel.</summary>
+/// them with distance the way it greys the meshes, worked out per particle rather than per pixel. The soft
+/// edge is worked out from the corner's coordinates: a filtered texture read costs a software rasteriser
+/// several times the few sums.</summary>
 internal sealed class ParticleRenderer : IDisposable
 {
     const int GlQuads = 0x0007;
-    readonly Texture2D sprite;
+    readonly Shader shader;
+    readonly bool own;
+
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            // full from the centre out to a tenth of the way, then fading to nothing at the rim
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp((1.0 - r) / 0.9, 0.0, 1.0));
+        }
+        """;
 
     public ParticleRenderer()
     {
-        var img = Raylib.GenImageGradientRadial(32, 32, 0.1f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
-        sprite = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        own = Raylib.IsShaderValid(shader);
     }
 
     /// <summary>Draws the live particles for a camera; returns the draw calls used.</summary>
@@ -43,7 +58,8 @@ internal sealed class ParticleRenderer : IDisposable
         for (int i = 0; i < live.Length && !any; i++) any = live[i].Spawn.Blend == blend;
         if (!any) return 0;
         Raylib.BeginBlendMode(blend == ParticleBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-        Rlgl.SetTexture(sprite.Id);
+        if (own) Raylib.BeginShaderMode(shader);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(GlQuads);
         for (int i = 0; i < live.Length; i++)
         {
@@ -66,6 +82,7 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (own) Raylib.EndShaderMode();
         Raylib.EndBlendMode();
         return 1;
     }
@@ -89,5 +106,8 @@ internal sealed class ParticleRenderer : IDisposable
         return Math.Clamp(v, 0f, 1f);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(sprite);
+    public void Dispose()
+    {
+        if (own) Raylib.UnloadShader(shader);
+    }
 }
