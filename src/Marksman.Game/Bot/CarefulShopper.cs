@@ -13,7 +13,7 @@ namespace Marksman.Game.Bot;
 public static class CarefulShopper
 {
     /// <summary>Kits the player always wants in hand, and the most he stocks.</summary>
-    public const int LeastMedic = 2, LeastAirStrikes = 1, LeastRockets = 2, MostMedic = 4, MostAirStrikes = 3;
+    public const int LeastMedic = 3, LeastAirStrikes = 1, LeastRockets = 2, MostMedic = 5, MostAirStrikes = 3;
     /// <summary>Coins kept aside when he stocks beyond the least.</summary>
     public const int Savings = 300;
     /// <summary>The rifles worth buying, best first (sniper rifles the bolt-action way he plays: damage and

@@ -19,6 +19,8 @@ public sealed class autoplay_bot : Component
     public const int LookFinger = 7, FireFinger = 8, StartFinger = 9, ZoomFinger = 10, SupplyFinger = 11, RocketFinger = 12;
     /// <summary>Health at or below which the bot taps the medic kit.</summary>
     public const int MedicAtHealth = 40;
+    /// <summary>Health at or below which the human-limited bot taps the medic kit.</summary>
+    public const int CarefulMedicAtHealth = 60;
     /// <summary>Health at or below which the bot calls an air strike on a crowd of <see cref="AirStrikeCrowd"/>
     /// soldiers, and, lower still at <see cref="AirStrikeLastHealth"/>, on any soldier at all.</summary>
     public const int AirStrikeAtHealth = 60, AirStrikeCrowd = 3, AirStrikeLastHealth = 30;
@@ -69,7 +71,7 @@ public sealed class autoplay_bot : Component
     SceneObject? target, aimPart, skipped;
     BoxCollider? aimBox;
     int retarget, fireCooldown, startTries, onTargetFrames, skipFrames, zoomStep, zoomWait;
-    int supplyWait;
+    int supplyWait, searchStill;
     bool lookDown, fireDown, startDown, zoomButtonDown, supplyDown, rocketDown, golden;
     Vector2 lookPos;
     Vector3 lastRel;
@@ -163,7 +165,8 @@ public sealed class autoplay_bot : Component
     {
         if (hud == null || supplyWait > 0 && --supplyWait > 0) return;
         int health = hud.PlayerHealth;
-        if (health <= MedicAtHealth && hud.MedicPacks > 0 && Tap(medicButton)) { medic_taps++; return; }
+        // a careful person does not wait for the last few hits: he heals while one more volley cannot kill him
+        if (health <= (human != null ? CarefulMedicAtHealth : MedicAtHealth) && hud.MedicPacks > 0 && Tap(medicButton)) { medic_taps++; return; }
         if (hud.AirStrikes <= 0) return;
         int heavy = World.Tags.FindAll(EnemyLinks.HeavyEnemyTag).Count;
         // a person hears a helicopter or an armoured car coming and calls the strike on it before it wears
@@ -317,8 +320,11 @@ public sealed class autoplay_bot : Component
         if (Gun.Zooming) { ZoomFor(0f); return; }
         if (look == null) return;
         float yaw = look.rotationXtemp;
-        // the look has stopped at its limit (the finger moved, the view did not): sweep back
-        if (searchDragged && MathF.Abs(yaw - lastSearchYaw) < 1e-3f) searchDir = -searchDir;
+        // the look has stopped at its limit (the finger moved, the view did not): sweep back; a view that stood
+        // still for a frame while the finger was put down afresh has not reached it
+        bool still = searchDragged && MathF.Abs(yaw - lastSearchYaw) < 1e-3f;
+        searchStill = still ? searchStill + 1 : 0;
+        if (still && (yaw <= look.x_min_limit + 1f || yaw >= look.x_max_limit - 1f || searchStill > 20)) { searchDir = -searchDir; searchStill = 0; }
         // a shot is heard from its side (the sound's pan): turn that way
         else if (HeardSide(cam) is var side && side != 0f) searchDir = side;
         lastSearchYaw = yaw;

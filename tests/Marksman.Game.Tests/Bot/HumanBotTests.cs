@@ -99,6 +99,28 @@ public class HumanBotTests
     }
 
     [Fact]
+    public void With_nothing_in_sight_it_sweeps_the_look_from_one_limit_to_the_other()
+    {
+        var (host, _, look) = Start(BotSkill.Human);
+        using var _h = host;
+        Assert.True(host.StepUntil(() => InGameGUI.Mode == InGameGUI.Playing, 600));
+        // nobody left to find, and nothing to end the level meanwhile
+        host.NoWaves();
+        foreach (var o in host.World.Tags.FindAll(LevelTags.EnemySoldier).ToArray()) host.World.Destroy(o);
+        host.FindByTag(LevelTags.Hud)!.Get<GameManager>()!.Enabled = false;
+        float least = float.MaxValue, most = float.MinValue;
+        for (int f = 0; f < 900; f++)
+        {
+            host.Step();
+            least = MathF.Min(least, look.rotationXtemp);
+            most = MathF.Max(most, look.rotationXtemp);
+        }
+        // the finger is put down afresh many times on the way; the sweep turns back only at the look's limits
+        Assert.True(least <= look.x_min_limit + 2f && most >= look.x_max_limit - 2f,
+            $"swept only {least:0} to {most:0} of {look.x_min_limit:0} to {look.x_max_limit:0}");
+    }
+
+    [Fact]
     public void A_helicopter_in_view_takes_a_rocket_not_a_magazine()
     {
         var (host, bot, _) = Start(BotSkill.Human);

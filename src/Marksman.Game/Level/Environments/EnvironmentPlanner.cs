@@ -281,7 +281,7 @@ public static class EnvironmentPlanner
             var start = level.IsStatic ? Ground(PostSpot) + new Vector3(0, PostHeight, 0) : path[0].Position;
             // last, so the draws above stay as they were
             EnvironmentSightLines.Keep(EnvironmentSightLines.Eyes(start, path, level.Craft == CraftMode.Boat ? Craft.CraftHull.BoatEyeLift : 0f),
-                h, props, firing, attack, active);
+                h, props, firing, attack, active, routes);
             var reach = LookLimits(level.Craft);
             var limits = new Vector3(reach.X, reach.Y, StartYaw(start, path, reach));
 
@@ -504,7 +504,8 @@ public static class EnvironmentPlanner
             const float near = 66f;
             float rx = boat ? 76f : rnd.Range(near, near + 12f), rz = boat ? 74f : rnd.Range(near - 2f, near + 10f);
             float phase = rnd.Range(0f, MathF.Tau);
-            float baseSpeed = level.HasFailingPoint ? 1.8f : boat ? 4.5f : 5.5f;
+            // a lap against the clock: slow enough that a careful player clears the level before its end
+            float baseSpeed = level.HasFailingPoint ? 1.4f : boat ? 4.5f : 5.5f;
             var list = new List<PathPoint>();
             for (int i = 0; i <= n; i++)
             {

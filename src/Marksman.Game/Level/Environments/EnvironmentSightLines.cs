@@ -5,6 +5,7 @@ namespace Marksman.Game.Level.Environments;
 
 /// <summary>Keeps every place a soldier fights from in the player's sight: a soldier who settles where no
 /// eye of the post or the loop can see him can be neither found nor shot, and the level cannot be won.
+/// The walking routes count too: on a post nothing alarms a wave soldier but the player's shot.
 /// Firing points nobody can see are left out of the pool; scenery in the way of an attack point (its
 /// soldiers have no other place) is taken away, the sandbags that give them cover excepted.</summary>
 static class EnvironmentSightLines
@@ -17,13 +18,15 @@ static class EnvironmentSightLines
     const float NearEye = 4f;
 
     public static void Keep(List<Vector3> eyes, Func<float, float, float> ground, List<Prop> props,
-        List<FiringPoint> firing, List<List<Vector3>> attack, List<List<Vector3>> active)
+        List<FiringPoint> firing, List<List<Vector3>> attack, List<List<Vector3>> active, List<List<Vector3>> routes)
     {
         if (eyes.Count == 0) return;
         firing.RemoveAll(f => !Seen(f.Position, eyes, ground, props)
                               || f.Kind == FiringPointKind.Pillar && !Seen(f.PillarSecond, eyes, ground, props));
         foreach (var group in attack) foreach (var p in group) Clear(p, eyes, ground, props);
         foreach (var group in active) foreach (var p in group) Clear(p, eyes, ground, props);
+        // a wave soldier nobody alarms walks his route until he is seen: a route out of sight would never end
+        foreach (var route in routes) foreach (var p in route) Clear(p, eyes, ground, props);
     }
 
     /// <summary>The eyes the player looks from: the post, or over every point of the loop.</summary>

@@ -39,8 +39,8 @@ sealed class LevelSight
     /// <summary>The loop's points (index 0 is the container, the start), empty on a post.</summary>
     public required Vector3[] Path { get; init; }
     public required Vector3[] SoldierPoints { get; init; }
-    /// <summary>The places soldiers fight from that no eye of the post or the loop can see (hills and buildings
-    /// in the way), by marker name.</summary>
+    /// <summary>The places soldiers fight from or walk through that no eye of the post or the loop can see (hills
+    /// and buildings in the way), by marker name.</summary>
     public required string[] HiddenStands { get; init; }
     /// <summary>The middle of the battlefield, where the opening view should look.</summary>
     public required Vector3 Battlefield { get; init; }
@@ -133,7 +133,8 @@ public sealed class LevelSights
     /// <summary>Chest height of a soldier standing on a marker.</summary>
     const float Chest = 1.3f;
 
-    /// <summary>Every firing point (and a pillar's second point), attack point and active soldier's point with no
+    /// <summary>Every firing point (and a pillar's second point), attack point, active soldier's point and point of a
+    /// walking route with no
     /// clear line from the eye: the post's, or the eye over any point of the loop. The line is cast from the
     /// soldier towards the eye against the scenery only, so the own craft and the soldiers do not count.</summary>
     static string[] HiddenStands(World world, EnvironmentInfo info, Vector3 startEye, List<Vector3> path)
@@ -145,6 +146,7 @@ public sealed class LevelSights
         foreach (var f in info.FiringPoints) { stands.Add(f); stands.AddRange(f.Children); }
         foreach (var g in info.AttackGroups) { stands.Add(g); stands.AddRange(g.Children); }
         foreach (var g in info.ActiveGroups) { stands.Add(g); stands.AddRange(g.Children); }
+        foreach (var r in info.Routes) { stands.Add(r); stands.AddRange(r.Children); }
         var hidden = new List<string>();
         foreach (var stand in stands)
         {

@@ -36,7 +36,7 @@ public class PlayerSightTests(LevelSights sights) : IClassFixture<LevelSights>
     }
 
     [Fact]
-    public void Every_place_a_soldier_fights_from_is_in_sight_of_the_post_or_the_loop()
+    public void Every_place_a_soldier_fights_from_or_walks_through_is_in_sight_of_the_post_or_the_loop()
     {
         var faults = new List<string>();
         foreach (var s in sights.All)
