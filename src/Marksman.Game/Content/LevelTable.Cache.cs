@@ -3,31 +3,16 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Content;
 
-/// <summary>The level file, once read without a fault, is kept in the machine's cache as the table it
-/// makes, stamped with the file's text: the next run skips the reader and says the same line. A file
-/// with faults is read every time, so its log lines are never lost.</summary>
+/// <summary>The level file kept in the machine's cache as the table it makes (see <see cref="ContentCache"/>).</summary>
 public sealed partial class LevelTable
 {
-    const string CacheKey = "content-levels";
-
     static LevelTable Cached(string text, string path, EngineLog log)
     {
-        var cache = CacheStore.Shared;
-        var stamp = CacheSource.OfCode("content.levels", typeof(LevelTable).Module).Add(text).Add(path).Stamp;
-        if (cache.TryRead(CacheKey, stamp) is { } payload)
-        {
-            try
-            {
-                var kept = Read(payload.Span, path);
-                log.Info(LoadedLine(path));
-                return kept;
-            }
-            catch (InvalidDataException) { }
-        }
+        // only a table that loaded clean, and said nothing but so, is kept; a kept one says the same line
         int before = log.Lines.Count;
-        var table = Parse(text, path, log);
-        // only a table that loaded clean, and said nothing but so, is kept
-        if (table.FromFile && log.Lines.Count == before + 1 && log.Lines[^1].Text == LoadedLine(path)) cache.Write(CacheKey, stamp, table.ToBytes());
+        var table = ContentCache.Load("content-levels", text, path, () => Parse(text, path, log),
+            _ => log.Lines.Count == before + 1 && log.Lines[^1].Text == LoadedLine(path), t => t.ToBytes(), p => Read(p.Span, path));
+        if (log.Lines.Count == before) log.Info(LoadedLine(path));
         return table;
     }
 

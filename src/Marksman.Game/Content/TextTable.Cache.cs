@@ -2,26 +2,13 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Content;
 
-/// <summary>The texts file, once read without a fault, is kept in the machine's cache as the table it
-/// makes, stamped with the file's text: the next run skips the reader. A file with faults is read every
-/// time, so its log lines are never lost.</summary>
+/// <summary>The texts file kept in the machine's cache as the table it makes (see <see cref="ContentCache"/>).</summary>
 public sealed partial class TextTable
 {
-    const string CacheKey = "content-texts";
-
     static TextTable Cached(string text, string path, EngineLog log)
     {
-        var cache = CacheStore.Shared;
-        var stamp = CacheSource.OfCode("content.texts", typeof(TextTable).Module).Add(text).Stamp;
-        if (cache.TryRead(CacheKey, stamp) is { } payload)
-        {
-            try { return Read(payload.Span); }
-            catch (InvalidDataException) { }
-        }
         int before = log.Lines.Count;
-        var table = Parse(text, path, log);
-        if (log.Lines.Count == before) cache.Write(CacheKey, stamp, table.ToBytes());
-        return table;
+        return ContentCache.Load("content-texts", text, path, () => Parse(text, path, log), _ => log.Lines.Count == before, t => t.ToBytes(), p => Read(p.Span));
     }
 
     byte[] ToBytes()

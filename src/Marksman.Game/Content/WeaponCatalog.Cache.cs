@@ -2,26 +2,11 @@ using Marksman.Engine;
 
 namespace Marksman.Game.Content;
 
-/// <summary>The weapon file, once read without a fault, is kept in the machine's cache as the catalog it
-/// makes, stamped with the file's text: the next run skips the reader. A file with faults is read every
-/// time, so its log lines are never lost.</summary>
+/// <summary>The weapon file kept in the machine's cache as the catalog it makes (see <see cref="ContentCache"/>).</summary>
 public sealed partial class WeaponCatalog
 {
-    const string CacheKey = "content-weapons";
-
     static WeaponCatalog Cached(string text, string path, EngineLog log)
-    {
-        var cache = CacheStore.Shared;
-        var stamp = CacheSource.OfCode("content.weapons", typeof(WeaponCatalog).Module).Add(text).Stamp;
-        if (cache.TryRead(CacheKey, stamp) is { } payload)
-        {
-            try { return Read(payload.Span); }
-            catch (InvalidDataException) { }
-        }
-        var catalog = Parse(text, path, log);
-        if (catalog.Clean) cache.Write(CacheKey, stamp, catalog.ToBytes());
-        return catalog;
-    }
+        => ContentCache.Load("content-weapons", text, path, () => Parse(text, path, log), c => c.Clean, c => c.ToBytes(), p => Read(p.Span));
 
     byte[] ToBytes()
     {

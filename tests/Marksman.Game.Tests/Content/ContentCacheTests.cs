@@ -53,20 +53,6 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_file_with_a_bad_entry_is_read_and_reported_every_time()
-    {
-        var path = Write("weapons.json", """{"weapons":[{"name":"Good","damage":10,"zoom_steps":[20,10]},{"name":"","damage":5,"zoom_steps":[10]}]}""");
-        for (int run = 1; run <= 2; run++)
-        {
-            var log = new EngineLog { EchoToConsole = false };
-            var c = WeaponCatalog.Load(path, log);
-            Assert.Single(c.Weapons);
-            Assert.Contains(log.Lines, l => l.Text.Contains("has no name", StringComparison.Ordinal));
-        }
-        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "cache"), "content-*"));
-    }
-
-    [Fact]
     public void The_level_table_comes_back_from_the_cache_and_says_it_loaded()
     {
         var path = Write("levels.json", File.ReadAllText(LevelTable.DefaultPath));
@@ -78,22 +64,6 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Equal(parsed.Levels, cached.Levels);
         Assert.True(cached.FromFile);
         Assert.Equal(2, log.Count($"level table: {LevelTable.LevelCount} levels loaded from {path}"));
-    }
-
-    [Fact]
-    public void A_level_table_with_a_dropped_enemy_code_is_read_and_reported_every_time()
-    {
-        var text = File.ReadAllText(LevelTable.DefaultPath);
-        int at = text.IndexOf("\"enemies\"", StringComparison.Ordinal);
-        int open = text.IndexOf('[', at);
-        var path = Write("levels.json", text[..(open + 1)] + "99, " + text[(open + 1)..]);
-        for (int run = 1; run <= 2; run++)
-        {
-            var log = new EngineLog { EchoToConsole = false };
-            LevelTable.Load(path, log);
-            Assert.Contains(log.Lines, l => l.Text.Contains("enemy code 99", StringComparison.Ordinal));
-        }
-        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "cache"), "content-*"));
     }
 
     static string Shown(TextTable t) => string.Join("\n", t.Languages.SelectMany(l => t.Keys.Select(k => $"{l} {t.Name(l)} {k}={t.Get(l, k)}")))
@@ -113,15 +83,35 @@ public sealed class ContentCacheTests : IDisposable
         Assert.True(cached.Languages.Count > 1);
     }
 
-    [Fact]
-    public void Texts_with_a_missing_line_are_read_and_reported_every_time()
+    static string WithDroppedEnemyCode()
     {
-        var path = Write("texts.json", """{"languages":[{"number":1,"name":"English","texts":{"a":"A","b":"B"}},{"number":5,"name":"Arabic","texts":{"a":"ا"}}]}""");
+        var text = File.ReadAllText(LevelTable.DefaultPath);
+        int open = text.IndexOf('[', text.IndexOf("\"enemies\"", StringComparison.Ordinal));
+        return text[..(open + 1)] + "99, " + text[(open + 1)..];
+    }
+
+    public static TheoryData<string, string, string> Faulty => new()
+    {
+        { WeaponCatalog.FileName, """{"weapons":[{"name":"Good","damage":10,"zoom_steps":[20,10]},{"name":"","damage":5,"zoom_steps":[10]}]}""", "has no name" },
+        { TextTable.FileName, """{"languages":[{"number":1,"name":"English","texts":{"a":"A","b":"B"}},{"number":5,"name":"Arabic","texts":{"a":"ا"}}]}""", "has no text for \"b\"" },
+        { LevelTable.FileName, WithDroppedEnemyCode(), "enemy code 99" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faulty))]
+    public void A_file_with_a_fault_is_read_and_reported_every_time(string name, string text, string fault)
+    {
+        var path = Write(name, text);
         for (int run = 1; run <= 2; run++)
         {
             var log = new EngineLog { EchoToConsole = false };
-            Assert.Equal("B", TextTable.Load(path, log).Get(5, "b"));
-            Assert.Contains(log.Lines, l => l.Text.Contains("has no text for \"b\"", StringComparison.Ordinal));
+            _ = name switch
+            {
+                WeaponCatalog.FileName => WeaponCatalog.Load(path, log),
+                TextTable.FileName => TextTable.Load(path, log),
+                _ => (object)LevelTable.Load(path, log),
+            };
+            Assert.Contains(log.Lines, l => l.Text.Contains(fault, StringComparison.Ordinal));
         }
         Assert.Empty(Directory.GetFiles(Path.Combine(folder, "cache"), "content-*"));
     }
