@@ -9,6 +9,8 @@ public sealed class UiSystem : IEngineSystem
 {
     readonly World world;
     readonly Dictionary<int, Component> captured = new();
+    /// <summary>Where each button held by a finger was when the finger went down on it.</summary>
+    readonly Dictionary<int, ScreenRect> pressedAt = new();
     readonly List<UiRect> scratch = new(), shortcutScratch = new();
     public List<UiCanvas> Canvases { get; } = new();
 
@@ -89,6 +91,7 @@ public sealed class UiSystem : IEngineSystem
         else if (button != null && button.IsActiveAndEnabled && button.Interactable)
         {
             captured[t.FingerId] = button;
+            if (button.Owner.Get<UiRect>() is { } pressed) pressedAt[t.FingerId] = pressed.ScreenRect;
             button.Down();
         }
         else captured[t.FingerId] = hit; // a blocking panel still takes the finger from the view
@@ -98,9 +101,13 @@ public sealed class UiSystem : IEngineSystem
     {
         if (!captured.Remove(t.FingerId, out var c)) return;
         if (c is UiSlider s) s.IsDragged = false;
+        bool wasPressed = pressedAt.Remove(t.FingerId, out var pressed);
         if (c is UiButton b)
         {
-            bool inside = b.IsActiveAndEnabled && b.Owner.Get<UiRect>() is { } r && r.ScreenRect.Contains(t.Position);
+            // a button that moved on from under a finger held still (a panel popping in) still takes its
+            // tap; one the finger was dragged off does not
+            bool inside = b.IsActiveAndEnabled && b.Owner.Get<UiRect>() is { } r
+                && (r.ScreenRect.Contains(t.Position) || (wasPressed && pressed.Contains(t.Position)));
             b.Up();
             if (inside && t.Phase == TouchPhase.Ended) b.PerformClick();
         }

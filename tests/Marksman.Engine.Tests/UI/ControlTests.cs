@@ -55,6 +55,30 @@ public class ControlTests
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>A panel popping in moves and grows its buttons under a finger that is already down: a finger
+    /// held still near the button's edge ends up outside it before it lifts.</summary>
+    [Theory]
+    [InlineData(false, 1)] // held still: the tap is the player's, wherever the button went
+    [InlineData(true, 0)]  // dragged away from where the button was: no click
+    public void A_button_that_moves_from_under_a_held_finger_still_takes_the_tap_unless_the_finger_left(bool dragOff, int expectedClicks)
+    {
+        var (host, button, _, _) = Screen();
+        using var _h = host;
+        int clicks = 0;
+        button.Click.Add(() => clicks++);
+        var rect = button.Owner.Get<UiRect>()!;
+        var before = rect.ScreenRect;
+        var nearTop = new Vector2(before.Center.X, before.Y + before.Height - 5f);
+        host.TouchDown(nearTop);
+        Assert.True(button.IsPressed);
+        rect.At(new Vector2(1, 0), new Vector2(-100, 40), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
+        host.Step();
+        Assert.False(rect.ScreenRect.Contains(nearTop));
+        if (dragOff) host.TouchMove(new Vector2(300, 300));
+        host.TouchUp();
+        Assert.Equal(expectedClicks, clicks);
+    }
+
     [Fact]
     public void A_slider_drag_sets_its_value_and_keeps_the_finger_from_the_view()
     {

@@ -25,6 +25,22 @@ public class HudTests
         if (armour > 0) Assert.Equal(armour.ToString(), host.Text("armour_value_count"));
     }
 
+    /// <summary>The start panel pops in over its first frames, its button growing and moving down: a press at
+    /// the button's middle as its first frame shows it, held while the panel settles, lands outside the
+    /// button's final place.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)] // the whole pop-in goes by under the finger
+    public void START_pressed_as_the_panel_pops_in_starts_the_level(int heldFrames)
+    {
+        using var host = LevelFixture.Level(73);
+        var start = host.FindObject("start_btn")!.Get<UiRect>()!;
+        var pressedAt = start.ScreenRect.Center;
+        host.TouchDown(pressedAt).Step(heldFrames).TouchUp().Step();
+        Assert.False(host.Shown("start_panel"));
+        Assert.Equal(InGameGUI.Playing, InGameGUI.Mode);
+    }
+
     [Fact]
     public void The_next_level_shows_no_kills_of_the_level_before()
     {
