@@ -47,6 +47,9 @@ public sealed class GameWindow : IDisposable
         if (audio.Mixer != null) world.Audio = audio.Mixer;
         renderer = new SceneRenderer(world);
         StartClock.Mark("scene renderer");
+        var drawnBy = Rendering.OpenGl.RendererText();
+        if (Game.FrontEnd.GraphicsSettings.ChooseFirst(world.Store, Rendering.OpenGl.IsSoftwareRasteriser(drawnBy)))
+            world.Log.Info($"graphics: {drawnBy} draws on the processor, so the game starts at LOW graphics (SETTINGS, GRAPHICS)");
         ui = new UiRenderer(world, sprites, fonts);
         input = new DesktopInput(world.Input, world.Log);
         StartClock.Mark("input");

@@ -18,6 +18,25 @@ public class GraphicsLevelWindowTests
         Assert.True(high * 4 < low * 3, $"hard steps: low {low}, high {high}");
     }
 
+    [Fact]
+    public void A_first_run_on_the_software_rasteriser_stores_low_and_a_stored_choice_stays()
+    {
+        var xvfb = ExecutableTests.XvfbRun();
+        if (xvfb == null) { Console.WriteLine("SKIPPED: xvfb-run is not installed"); return; }
+        var fresh = ExecutableTests.TempStore();
+        var chosen = ExecutableTests.TempStore();
+        using (var s = new SqliteProgressStore(chosen)) GraphicsSettings.SetLevel(s, GraphicsLevel.High);
+        foreach (var store in new[] { fresh, chosen })
+        {
+            var (code, _, err) = ExecutableTests.Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", ExecutableTests.Dotnet, ExecutableTests.DesktopDll,
+                "--frames", "5", "--scene", "render_test", "--store", store });
+            Assert.True(code == 0, $"exit {code}: {err}");
+        }
+        // Xvfb's OpenGL is Mesa's llvmpipe, drawn on the processor
+        using (var s = new SqliteProgressStore(fresh)) Assert.Equal(GraphicsLevel.Low, GraphicsSettings.Level(s));
+        using (var s = new SqliteProgressStore(chosen)) Assert.Equal(GraphicsLevel.High, GraphicsSettings.Level(s));
+    }
+
     /// <summary>Neighbouring pixels, across and down, that differ by more than half the range of a channel.</summary>
     static int HardSteps(string xvfb, GraphicsLevel level)
     {

@@ -11,6 +11,28 @@ internal static partial class OpenGl
     [LibraryImport("GL", EntryPoint = "glDepthRange")]
     internal static partial void DepthRange(double near, double far);
 
+    [LibraryImport("GL", EntryPoint = "glGetString")]
+    private static partial IntPtr GetString(int name);
+
+    const int RendererName = 0x1F01;
+
+    /// <summary>The name of what draws the window ("llvmpipe (LLVM 19.1.7, 256 bits)", a GPU's name), or ""
+    /// when OpenGL cannot be asked.</summary>
+    internal static string RendererText()
+    {
+        try
+        {
+            var p = GetString(RendererName);
+            return p == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(p) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
+    /// <summary>Whether the renderer named is a rasteriser running on the processor rather than a GPU.</summary>
+    internal static bool IsSoftwareRasteriser(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
+
     static OpenGl()
     {
         NativeLibrary.SetDllImportResolver(typeof(OpenGl).Assembly, (name, assembly, path) =>

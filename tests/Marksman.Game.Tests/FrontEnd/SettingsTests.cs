@@ -224,6 +224,23 @@ public class SettingsTests
         Assert.Equal(expected == GraphicsLevel.High, GraphicsSettings.Shadows(store));
     }
 
+    /// <summary>A processor that draws the picture itself cannot hold the frame rate at high: a first run
+    /// there starts at low; any choice already stored is the player's and stays.</summary>
+    [Theory]
+    [InlineData(true, null, null, GraphicsLevel.Low, true)]
+    [InlineData(false, null, null, GraphicsLevel.High, false)]
+    [InlineData(true, 1, null, GraphicsLevel.High, false)]
+    [InlineData(true, null, 1, GraphicsLevel.High, false)]
+    [InlineData(true, 0, null, GraphicsLevel.Low, false)]
+    public void A_first_run_drawn_on_the_processor_starts_at_low(bool software, int? graphics, int? shadows, GraphicsLevel expected, bool stored)
+    {
+        var store = new MemoryProgressStore();
+        if (graphics is { } g) store.WriteInt(GraphicsSettings.LevelKey, g);
+        if (shadows is { } s) store.WriteInt(GraphicsSettings.ShadowsKey, s);
+        Assert.Equal(stored, GraphicsSettings.ChooseFirst(store, software));
+        Assert.Equal(expected, GraphicsSettings.Level(store));
+    }
+
     [Fact]
     public void Texts_the_menu_writes_at_run_time_follow_the_language_with_their_numbers()
     {

@@ -6,7 +6,8 @@ namespace Marksman.Game.FrontEnd;
 /// low leaves both out for a slow machine.</summary>
 public enum GraphicsLevel { Low = 0, High = 1 }
 
-/// <summary>The player's picture setting, kept in the progress store. High until the player says otherwise;
+/// <summary>The player's picture setting, kept in the progress store. High until the player says otherwise
+/// (low from the first run where a processor draws the picture, see <see cref="ChooseFirst"/>);
 /// a store from before the setting existed, whose player had switched the shadows off, reads as low.</summary>
 public static class GraphicsSettings
 {
@@ -19,6 +20,15 @@ public static class GraphicsSettings
     {
         if (store.Has(LevelKey)) return store.ReadInt(LevelKey, 1) != 0 ? GraphicsLevel.High : GraphicsLevel.Low;
         return store.ReadInt(ShadowsKey, 1) != 0 ? GraphicsLevel.High : GraphicsLevel.Low;
+    }
+
+    /// <summary>The first run's level where the player has chosen none: low when a processor draws the
+    /// picture (high costs it the frame rate), else high. True when it stored low.</summary>
+    public static bool ChooseFirst(IProgressStore store, bool softwareRendering)
+    {
+        if (!softwareRendering || store.Has(LevelKey) || store.Has(ShadowsKey)) return false;
+        SetLevel(store, GraphicsLevel.Low);
+        return true;
     }
 
     public static void SetLevel(IProgressStore store, GraphicsLevel level) => store.WriteInt(LevelKey, level == GraphicsLevel.High ? 1 : 0);
