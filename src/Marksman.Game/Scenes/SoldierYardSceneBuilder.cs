@@ -17,15 +17,7 @@ public static class SoldierYardSceneBuilder
 
     static void Build(World w)
     {
-        w.RenderSettings.Sky = RenderSettings.DefaultSky();
-        w.RenderSettings.Ambient = new Rgba(0.45f, 0.47f, 0.52f);
-        var light = w.NewObject("Directional Light");
-        light.Rotation = Placement.FromAngles(new Vector3(50f, -35f, 0f));
-        light.Add<Light>();
-        var ground = w.NewObject("ground", new Vector3(0, -0.5f, 0));
-        ground.Add<BoxCollider>(c => c.Size = new Vector3(200, 1, 200));
-        var groundMesh = MeshCache.Get("yard/ground", () => new MeshBuilder(64).Box(Vector3.Zero, new Vector3(200, 1, 200), new Rgba(0.42f, 0.5f, 0.3f)).ToMesh("yard_ground"));
-        ArtParts.Show(ground, groundMesh, ArtMaterials.For(w).Lit, isStatic: true);
+        CheckStage.Daylight(w, "yard/ground", 200, new Rgba(0.42f, 0.5f, 0.3f));
         w.Navigation = NavigationSurface.BakeFlat(NavBounds.FromCenter(Vector3.Zero, 120, 120), null, 1f);
 
         var cam = w.NewObject("Main Camera", new Vector3(0, 3.2f, -9f));

@@ -22,16 +22,7 @@ public static class SupportRangeSceneBuilder
 
     static void Build(World w, bool airStrike)
     {
-        w.RenderSettings.Sky = RenderSettings.DefaultSky();
-        w.RenderSettings.Ambient = new Rgba(0.45f, 0.47f, 0.52f);
-        var light = w.NewObject("Directional Light");
-        light.Rotation = Placement.FromAngles(new Vector3(50f, -35f, 0f));
-        light.Add<Light>();
-        var ground = w.NewObject("ground", new Vector3(0, -0.5f, 0));
-        ground.Tag = "sand";
-        ground.Add<BoxCollider>(c => c.Size = new Vector3(300, 1, 300));
-        var groundMesh = MeshCache.Get("support_range/ground", () => new MeshBuilder(64).Box(Vector3.Zero, new Vector3(300, 1, 300), new Rgba(0.7f, 0.6f, 0.42f)).ToMesh("support_ground"));
-        ArtParts.Show(ground, groundMesh, ArtMaterials.For(w).Lit, isStatic: true);
+        CheckStage.Daylight(w, "support_range/ground", 300, new Rgba(0.7f, 0.6f, 0.42f), "sand");
 
         var cam = w.NewObject("Main Camera", airStrike ? new Vector3(8, 15f, -46f) : new Vector3(-4, 4.5f, -20f));
         cam.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = 55f; });

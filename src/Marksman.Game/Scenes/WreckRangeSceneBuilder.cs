@@ -17,17 +17,8 @@ public static class WreckRangeSceneBuilder
 
     static void Build(World w)
     {
-        w.RenderSettings.Sky = RenderSettings.DefaultSky();
-        w.RenderSettings.Ambient = new Rgba(0.45f, 0.47f, 0.52f);
-        var light = w.NewObject("Directional Light");
-        light.Rotation = Placement.FromAngles(new Vector3(50f, -35f, 0f));
-        light.Add<Light>();
-        var ground = w.NewObject("ground", new Vector3(0, -0.5f, 0));
-        ground.Tag = "sand";
+        var ground = CheckStage.Daylight(w, "wreck_range/ground", 300, new Rgba(0.7f, 0.6f, 0.42f), "sand");
         ground.Layer = Level.Environments.EnvironmentLayers.World;
-        ground.Add<BoxCollider>(c => c.Size = new Vector3(300, 1, 300));
-        var groundMesh = MeshCache.Get("wreck_range/ground", () => new MeshBuilder(64).Box(Vector3.Zero, new Vector3(300, 1, 300), new Rgba(0.7f, 0.6f, 0.42f)).ToMesh("wreck_ground"));
-        ArtParts.Show(ground, groundMesh, ArtMaterials.For(w).Lit, isStatic: true);
 
         var cam = w.NewObject("Main Camera", new Vector3(2f, 7f, -24f));
         cam.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = 55f; });
