@@ -31,6 +31,7 @@ public static class HudTemplate
     public const int SortOrder = 10;
 
     static readonly Rgba Dim = new(0f, 0f, 0f, 0.6f);
+    static readonly Rgba StartDim = new(0f, 0f, 0f, 0.25f);
     static readonly Rgba PanelColor = new(0.08f, 0.1f, 0.12f, 0.92f);
     static readonly Rgba BarBack = new(0.05f, 0.05f, 0.05f, 0.7f);
     static readonly Rgba ButtonColor = new(0.16f, 0.2f, 0.24f, 0.85f);
@@ -80,14 +81,15 @@ public static class HudTemplate
         native.Add<UiRect>(r => r.At(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(320, 50), new Vector2(0.5f, 0)));
 
         // ---- start panel ----
-        var start = Stretch(world, "start_panel", root, Dim);
-        var startBox = Box(world, "start_box", start, Centre, Vector2.Zero, new Vector2(540, 330), PanelColor);
-        Label(world, "level_caption", startBox, "LEVEL", Top, new Vector2(0, -30), new Vector2(400, 44), 34);
-        var levelText = Label(world, "level_show_text", startBox, "1", Centre, new Vector2(0, 40), new Vector2(300, 90), 80).Get<UiText>()!;
+        // a light dim and a low strip along the top: the base the player is about to attack shows behind it
+        var start = Stretch(world, "start_panel", root, StartDim);
+        var startBox = Box(world, "start_box", start, Top, new Vector2(0, -20), new Vector2(780, 150), PanelColor);
+        Label(world, "level_caption", startBox, "LEVEL", TopLeft, new Vector2(24, -12), new Vector2(170, 36), 28);
+        var levelText = Label(world, "level_show_text", startBox, "1", TopLeft, new Vector2(24, -46), new Vector2(170, 90), 72).Get<UiText>()!;
         levelText.Color = Gold;
-        Label(world, "mission_caption", startBox, "Clear every enemy to win.", Centre, new Vector2(0, -30), new Vector2(480, 36), 24);
+        Label(world, "mission_caption", startBox, "Clear every enemy to win.", Centre, new Vector2(-25, 0), new Vector2(330, 40), 22);
         startBox.Add<popup_scaling>(p => p.initial_scale_factor = 0.5f);
-        var startBtn = Button(world, "start_btn", startBox, "START", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), GoColor, 36).OnKeys(InputButtons.Confirm);
+        var startBtn = Button(world, "start_btn", startBox, "START", Right, new Vector2(-24, 0), new Vector2(230, 90), GoColor, 36).OnKeys(InputButtons.Confirm);
         // every message takes the same place under the kill count, one at a time, clear of every control
         var tips = Box(world, "tips_panel", root, Top, new Vector2(0, -80), new Vector2(820, 48), BarBack);
         tips.Get<UiImage>()!.RaycastTarget = false;
