@@ -236,12 +236,13 @@ public static class HudTemplate
         tut.Tag = tutorial.TutorialTag;
         SceneObject Step(string name, string text, string key, string button, out UiButton next)
         {
-            // wide enough that the longest hint (and its Arabic) ends before the button
-            var o = Box(world, name, tut, Centre, new Vector2(0, 190), new Vector2(800, 96), PanelColor);
+            // wide enough that the longest hint (and its Arabic) ends before the button; a low strip under the
+            // kill count, so the scope's middle stays clear while the zoom and shoot steps are read
+            var o = Box(world, name, tut, Top, new Vector2(0, -72), new Vector2(800, 64), PanelColor);
             o.Get<UiImage>()!.RaycastTarget = false;
-            var label = Label(world, name + "_text", o, text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(600, 80), 22, TextAlign.Left);
+            var label = Label(world, name + "_text", o, text, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(600, 56), 22, TextAlign.Left);
             label.Add<scheme_text>(t => { t.drag_key = key; t.mouse_key = key + "_mouse"; });
-            next = Button(world, name + "_btn", o, button, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(150, 60), GoColor, 24, pivot: new Vector2(1, 0.5f));
+            next = Button(world, name + "_btn", o, button, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(150, 50), GoColor, 24, pivot: new Vector2(1, 0.5f));
             o.Add<popup_scaling>(p => p.initial_scale_factor = 0.5f);
             o.Activate(false);
             return o;
