@@ -7,7 +7,8 @@ internal static class SpritePainter
     /// <summary>Edge of the square masks; the scope's is larger, as it fills the screen.</summary>
     public const int Size = 128, ScopeSize = 512;
 
-    public static readonly string[] Names = { "circle", "ring", "rounded", "crosshair", "scope", "heart", "coin", "star", "arrow", "shield", "gradient", "vignette", "hit_x" };
+    public static readonly string[] Names = { "circle", "ring", "rounded", "crosshair", "scope", "heart", "coin", "star", "arrow", "shield", "gradient", "vignette", "hit_x",
+        "music_icon", "music_off_icon", "sound_icon", "sound_off_icon", "subtitles_icon", "graphics_icon" };
 
     public static int SizeOf(string name) => name == "scope" ? ScopeSize : Size;
 
@@ -29,6 +30,13 @@ internal static class SpritePainter
             "arrow" => Arrow,
             "shield" => Shield,
             "hit_x" => HitCross,
+            // the settings rows' switches: a disc with the setting's picture cut out, so the row's tint still tells on and off
+            "music_icon" => (x, y) => InDisc(x, y) && !Note(x, y),
+            "music_off_icon" => (x, y) => InDisc(x, y) && !Note(x, y) && !Slash(x, y),
+            "sound_icon" => (x, y) => InDisc(x, y) && !Speaker(x, y),
+            "sound_off_icon" => (x, y) => InDisc(x, y) && !MutedSpeaker(x, y),
+            "subtitles_icon" => (x, y) => InDisc(x, y) && !CaptionLines(x, y),
+            "graphics_icon" => (x, y) => InDisc(x, y) && !Picture(x, y),
             _ => (x, y) => true,
         };
         Parallel.For(0, size, py => PaintRow(a, name, size, py, inside));
@@ -59,6 +67,55 @@ internal static class SpritePainter
             }
             a[py * size + px] = (byte)(cover * 255f);
         }
+    }
+
+    static bool InDisc(float x, float y) => x * x + y * y <= 0.97f * 0.97f;
+
+    /// <summary>An eighth note: a tilted head, a stem and a flag.</summary>
+    static bool Note(float x, float y)
+    {
+        float hx = x + 0.17f, hy = y + 0.38f;
+        float u = hx * 0.94f + hy * 0.34f, v = -hx * 0.34f + hy * 0.94f;
+        if (u * u / (0.22f * 0.22f) + v * v / (0.15f * 0.15f) <= 1f) return true;
+        if (x >= 0.0f && x <= 0.08f && y >= -0.38f && y <= 0.55f) return true;
+        // the flag falls from the stem's top to the right
+        return x >= 0.04f && x <= 0.34f && y <= 0.55f - (x - 0.04f) * 0.9f && y >= 0.35f - (x - 0.04f) * 0.9f;
+    }
+
+    static readonly (float X, float Y)[] SpeakerPoints = { (-0.58f, 0.17f), (-0.34f, 0.17f), (-0.06f, 0.45f), (-0.06f, -0.45f), (-0.34f, -0.17f), (-0.58f, -0.17f) };
+
+    /// <summary>A loudspeaker with two sound waves in front of it.</summary>
+    static bool Speaker(float x, float y)
+    {
+        if (InPolygon(SpeakerPoints, x, y)) return true;
+        float dx = x + 0.06f, r = MathF.Sqrt(dx * dx + y * y);
+        if (dx <= 0.05f || MathF.Abs(y) > dx * 1.1f) return false;
+        return (r >= 0.22f && r <= 0.31f) || (r >= 0.42f && r <= 0.51f);
+    }
+
+    /// <summary>The speaker with a cross where its waves were.</summary>
+    static bool MutedSpeaker(float x, float y)
+    {
+        if (InPolygon(SpeakerPoints, x, y)) return true;
+        float cx = x - 0.3f;
+        return MathF.Abs(cx) <= 0.22f && MathF.Abs(y) <= 0.22f && MathF.Abs(MathF.Abs(cx) - MathF.Abs(y)) <= 0.07f;
+    }
+
+    /// <summary>A band across the disc from top left to bottom right: the mark of a setting switched off.</summary>
+    static bool Slash(float x, float y) => MathF.Abs(x + y) <= 0.09f && x * x + y * y <= 0.7f * 0.7f;
+
+    /// <summary>Two lines of text under each other, the lower shorter, as subtitles run.</summary>
+    static bool CaptionLines(float x, float y) =>
+        (y >= 0.04f && y <= 0.2f && x >= -0.56f && x <= 0.56f) || (y >= -0.3f && y <= -0.14f && x >= -0.4f && x <= 0.4f);
+
+    static readonly (float X, float Y)[] HillPoints = { (-0.5f, -0.33f), (-0.16f, 0.12f), (0.04f, -0.1f), (0.2f, 0.04f), (0.5f, -0.33f) };
+
+    /// <summary>A framed picture of a hill under a sun: the window cut out, the hill and the sun left in it.</summary>
+    static bool Picture(float x, float y)
+    {
+        if (x < -0.58f || x > 0.58f || y < -0.4f || y > 0.4f) return false;
+        float sx = x - 0.3f, sy = y - 0.2f;
+        return !InPolygon(HillPoints, x, y) && sx * sx + sy * sy > 0.1f * 0.1f;
     }
 
     static float RoundedBox(float x, float y, float half, float r)

@@ -314,12 +314,13 @@ public static class MainMenuTemplate
         return panel;
     }
 
-    /// <summary>A caption, a round icon that is blue while the setting is on, and ON and OFF buttons.</summary>
+    /// <summary>A caption, a round icon (the sprite named after the row) that is blue while the setting is on,
+    /// and ON and OFF buttons.</summary>
     static UiImage SettingRow(World world, SceneObject box, string name, string caption, float y, bool on, out UiButton onBtn, out UiButton offBtn,
         string onLabel = "ON", string offLabel = "OFF")
     {
         Label(world, name + "_caption", box, caption, Centre, new Vector2(-150, y), new Vector2(200, 50), 32, TextAlign.Left);
-        var icon = Icon(world, name + "_icon", box, "circle", Centre, new Vector2(-30, y), new Vector2(46, 46), on ? main_menu_1.OnTint : main_menu_1.OffTint).Get<UiImage>()!;
+        var icon = Icon(world, name + "_icon", box, name + "_icon", Centre, new Vector2(-30, y), new Vector2(46, 46), on ? main_menu_1.OnTint : main_menu_1.OffTint).Get<UiImage>()!;
         onBtn = Button(world, name + "_on_btn", box, onLabel, Centre, new Vector2(70, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
         offBtn = Button(world, name + "_off_btn", box, offLabel, Centre, new Vector2(195, y), new Vector2(110, 60), ButtonColor, 28, sprite: "rounded");
         // the icon's tint is what every switch of the row sets, so the buttons follow it

@@ -16,8 +16,8 @@ public static class SettingsExtras
     public static void Wire(World world, SceneObject box, UiImage music, UiImage sound,
         UiButton musicOn, UiButton musicOff, UiButton soundOn, UiButton soundOff, float languageY)
     {
-        var musicSwitch = music.Owner.Add<sprite_switch>(s => s.setting = switch_setting.music);
-        var soundSwitch = sound.Owner.Add<sprite_switch>(s => s.setting = switch_setting.sound);
+        var musicSwitch = music.Owner.Add<sprite_switch>(s => { s.setting = switch_setting.music; s.image_1 = "music_icon"; s.image_2 = "music_off_icon"; });
+        var soundSwitch = sound.Owner.Add<sprite_switch>(s => { s.setting = switch_setting.sound; s.image_1 = "sound_icon"; s.image_2 = "sound_off_icon"; });
         musicOn.Click.Add(musicSwitch, nameof(sprite_switch.sprite_swap));
         musicOff.Click.Add(musicSwitch, nameof(sprite_switch.sprite_swap));
         soundOn.Click.Add(soundSwitch, nameof(sprite_switch.sprite_swap2));

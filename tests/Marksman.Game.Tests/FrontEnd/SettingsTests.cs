@@ -134,9 +134,9 @@ public class SettingsTests
         menu.setting_btn_pressed();
         host.Step();
         var icon = host.FindObject("music_icon")!.Get<UiImage>()!;
-        Assert.Equal("circle", icon.Sprite);
+        Assert.Equal("music_icon", icon.Sprite);
         Assert.True(host.Click("music_off_btn"));
-        Assert.Equal("ring", icon.Sprite);
+        Assert.Equal("music_off_icon", icon.Sprite);
         Assert.Equal("yes", host.World.Store.ReadString(ProgressKeys.Music));
 
         Assert.Equal("SETTINGS", host.Text("settings_title"));
