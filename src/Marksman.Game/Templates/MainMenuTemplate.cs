@@ -303,6 +303,7 @@ public static class MainMenuTemplate
         var graphics = SettingRow(world, box, "graphics", "GRAPHICS", -194, GraphicsSettings.Level(store) == GraphicsLevel.High, out var graphicsHigh, out var graphicsLow, "HIGH", "LOW");
         graphicsHigh.Click.Add(() => { GraphicsSettings.SetLevel(store, GraphicsLevel.High); graphics.Color = main_menu_1.OnTint; });
         graphicsLow.Click.Add(() => { GraphicsSettings.SetLevel(store, GraphicsLevel.Low); graphics.Color = main_menu_1.OffTint; });
+        graphics.Owner.Add<store_tint>(t => { t.icon = graphics; t.is_on = () => GraphicsSettings.Level(store) == GraphicsLevel.High; });
 
         var privacy = Button(world, "privacy_btn", box, "PRIVACY POLICY", Bottom, new Vector2(-130, 30), new Vector2(260, 64), ButtonColor, 24, sprite: "rounded");
         privacy.Click.Add(menu, nameof(main_menu_1.privacy));

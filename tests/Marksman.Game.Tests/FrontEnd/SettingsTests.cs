@@ -208,6 +208,21 @@ public class SettingsTests
         }
     }
 
+    /// <summary>The window chooses the first run's level after the menu may already be built; the row shows
+    /// what the store holds when the settings open, not what it held when the menu was made.</summary>
+    [Fact]
+    public void The_graphics_row_shows_a_level_chosen_after_the_menu_was_built()
+    {
+        using var host = FrontEndFixture.Menu(FrontEndFixture.Unlocked(1));
+        Assert.True(GraphicsSettings.ChooseFirst(host.World.Store, softwareRendering: true));
+        Assert.True(host.Tap("settings_btn"));
+        host.Step();
+        Assert.Equal(main_menu_1.OffTint, host.FindObject("graphics_icon")!.Get<UiImage>()!.Color);
+        UiImage Button(string name) => host.FindObject(name)!.Get<UiImage>()!;
+        Assert.Equal(look_settings_panel.Chosen, Button("graphics_off_btn").Color);
+        Assert.NotEqual(look_settings_panel.Chosen, Button("graphics_on_btn").Color);
+    }
+
     /// <summary>Older stores knew only the shadows switch; a player who had switched it off gets low.</summary>
     [Theory]
     [InlineData(null, null, GraphicsLevel.High)]
