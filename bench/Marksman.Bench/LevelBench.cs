@@ -7,7 +7,8 @@ using Marksman.Game.Level;
 namespace Marksman.Bench;
 
 /// <summary>Cost of a level run: building level 40 of the assault scene (environment, enemies, HUD) from a
-/// cold start, then 3,000 frames of play at 60 Hz: the first ones (code still being compiled) and, on a
+/// cold start (the bench is compiled ahead of time as the play command compiles the game, so the build is
+/// what a player's takes), then 3,000 frames of play at 60 Hz: the first ones (code still being compiled) and, on a
 /// second build of the level, the steady ones; and the frames of a full wave in a fight.</summary>
 static class LevelBench
 {
@@ -70,8 +71,20 @@ static class LevelBench
             $"level: build ms {buildMs:0.0}, frame ms {frameMs:0.000}, bytes/frame {bytesPerFrame:0}"));
         // the build's processor time, which other programs on the machine do not add to, and its compiling
         Console.WriteLine(string.Create(inv,
-            $"level build: cpu ms {cpuMs:0.0}, jit ms {jitMs:0.0} ({methods} methods), cache {read} read, {built} built ({cache.Folder ?? "none"})"));
+            $"level build: cpu ms {cpuMs:0.0}, jit ms {jitMs:0.0} ({methods} methods), cache {read} read, {built} built ({cache.Folder ?? "none"}), game code {CodeKind(typeof(GameSetup).Assembly)}"));
         return 0;
+    }
+
+    /// <summary>"ReadyToRun" when the assembly carries code compiled ahead of time (as the play command
+    /// builds it), else "IL only": what the build figure measured.</summary>
+    static string CodeKind(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(assembly.Location));
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0 ? "ReadyToRun" : "IL only";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException) { return "unknown"; }
     }
 
     /// <summary>Steps <see cref="Frames"/> frames, timing only the frames themselves.</summary>
