@@ -169,7 +169,7 @@ public class PlayThroughTests
     }
 
     /// <summary>From the menu's home panel (or its level grid) through the weapon and store panels into a level.</summary>
-    static void OpenLevel(GameUnderTest game, int level, TimeSpan wait, TimeSpan load)
+    internal static void OpenLevel(GameUnderTest game, int level, TimeSpan wait, TimeSpan load)
     {
         if (game.Layout()?.Find("level_btn_" + level) is not { OnTop: true }) game.Click("play_btn", wait);
         game.Click("level_btn_" + level, wait);
