@@ -103,19 +103,7 @@ public static class AssaultSceneBuilder
             c.min_explode_distance = SupportTemplates.RocketLethalRadius;
         });
 
-        var atmosphere = world.NewObject("env_start_meta");
-        var (skies, ambient) = Skies();
-        atmosphere.Add<env_start_meta>(m =>
-        {
-            m.skyboxes = skies;
-            m.ambient_color = ambient;
-            m.public_seq_array = SkyPerLevel(table);
-            m.start_effects_type = start_effects.public_seq;
-            m.fog_value = fog_checker.use_fog;
-            m.dir_light = light;
-        });
-        atmosphere.Add<sky_box_rotation>();
-        atmosphere.Add<env_component_toner>();
+        AddAtmosphere(world, table, light);
 
         // the red flash of a hit reddens the edges of the screen, above the HUD's own panels, leaving the aim clear
         var flashObj = world.NewObject("damage_flash", hud.Root);
@@ -136,6 +124,25 @@ public static class AssaultSceneBuilder
         // every label of the level in the chosen language
         FrontEnd.Texts.LocaliseScene(world);
         Bot.autoplay_bot.AddTo(world);
+    }
+
+    /// <summary>What picks the level's sky, ambient and fog at its first frame, turns the sky and sets the
+    /// meshes' shadow switches: every scene that shows a level as play does has it.</summary>
+    public static void AddAtmosphere(World world, LevelTable table, Light light)
+    {
+        var atmosphere = world.NewObject("env_start_meta");
+        var (skies, ambient) = Skies();
+        atmosphere.Add<env_start_meta>(m =>
+        {
+            m.skyboxes = skies;
+            m.ambient_color = ambient;
+            m.public_seq_array = SkyPerLevel(table);
+            m.start_effects_type = start_effects.public_seq;
+            m.fog_value = fog_checker.use_fog;
+            m.dir_light = light;
+        });
+        atmosphere.Add<sky_box_rotation>();
+        atmosphere.Add<env_component_toner>();
     }
 
     /// <summary>The pips of the arc that points to where a hit came from, over the flash.</summary>

@@ -1,13 +1,18 @@
 using System.Numerics;
 using Marksman.Engine;
-using Marksman.Game.Art;
+using Marksman.Game.Content;
+using Marksman.Game.Craft;
+using Marksman.Game.Enemies;
+using Marksman.Game.Level;
+using Marksman.Game.Level.Environments;
 using Marksman.Game.Templates;
 using Marksman.Game.Weapon;
 
 namespace Marksman.Game.Scenes;
 
-/// <summary>A check scene for the golden bullet: the player rig on a post, one soldier 45 m ahead, a few
-/// props around it; the rifle fires at the soldier after a second. Each variant stops game time at one
+/// <summary>A check scene for the golden bullet on a level (--level N, else the first): its ground, scenery
+/// and light as play builds them, the player rig where the level starts him and one soldier standing in
+/// sight on the level's ground; the rifle fires at the soldier after a second. Each variant stops game time at one
 /// moment of the kill-cam, so a screenshot taken at any frame rate shows it.</summary>
 public static class GoldenTestSceneBuilder
 {
@@ -31,33 +36,26 @@ public static class GoldenTestSceneBuilder
 
     static void Build(World world, Action<golden_test_director> configure)
     {
-        var rs = world.RenderSettings;
-        rs.Sky = RenderSettings.DefaultSky();
-        rs.Ambient = new Rgba(0.48f, 0.47f, 0.5f);
-        rs.Fog = false;
-        var light = world.NewObject("Directional Light");
-        light.Rotation = Placement.FromAngles(new Vector3(45f, -40f, 0f));
-        light.Add<Light>(l => { l.Color = new Rgba(1f, 0.93f, 0.82f); l.Intensity = 1f; });
+        var table = LevelTable.Shared(world.Log);
+        var def = table.Get(GameSetup.StartLevel) ?? table.Get(1)!;
+        GameManager.level_no = def.Level; // the sky picker reads it, as in play
+        var layout = EnvironmentPlanner.Plan(def);
+        var (eye, stand) = Sight(layout);
 
-        var mats = ArtMaterials.For(world);
-        var env = world.NewObject("env");
-        var ground = world.NewObject("ground", env);
-        ground.Tag = "sand";
-        var groundMesh = MeshCache.Get("golden_test/ground", () => new MeshBuilder(64).Box(new Vector3(0, -0.1f, 0), new Vector3(600, 0.2f, 600), new Rgba(0.8f, 0.69f, 0.5f)).ToMesh("golden_test_ground"));
-        ArtParts.Show(ground, groundMesh, mats.Lit, isStatic: true).CastShadows = false;
-        ground.Add<BoxCollider>(c => { c.Size = new Vector3(600, 0.2f, 600); c.Center = new Vector3(0, -0.1f, 0); });
+        // the soldier stands to be shot, facing the player: he walks no route and answers no alarm
+        var toEye = eye - stand;
+        var soldier = world.Create(SoldierTemplates.WalkingSoldier, stand, Placement.FromAngles(new Vector3(0, Degrees(toEye.X, toEye.Z), 0)));
+        soldier.Get<enemy_movement2>()!.Enabled = false;
 
-        world.Create(SoldierTemplates.WalkingSoldier, new Vector3(0, 0, 45), Placement.FromAngles(new Vector3(0, 180, 0)));
+        // the level's own ground, scenery, lamps, sun and sky, and the sky and fog its play picks
+        var sun = world.NewObject("Directional Light");
+        var light = sun.Add<Light>();
+        EnvironmentBuilder.Build(world, layout);
+        AssaultSceneBuilder.AddAtmosphere(world, table, light);
 
-        Place(StructureBuilder.House(world, HouseStyle.Wooden, env, 3), new Vector3(-9, 0, 52), 25f);
-        Place(StructureBuilder.Sandbags(world, env, 5), new Vector3(4, 0, 41), -10f);
-        Place(StructureBuilder.Barrel(world, env), new Vector3(2.5f, 0, 47), 0f);
-        Place(StructureBuilder.Bunker(world, env), new Vector3(14, 0, 60), -25f);
-        for (int i = 0; i < 6; i++) Place(NatureBuilder.Tree(world, TreeKind.Palm, env, i), new Vector3(-40 + i * 15, 0, 75 + (i % 2) * 18), 0f);
-
-        // the player on a post 6 m up, its rifle aimed at the soldier's chest
-        var craft = world.NewObject("craft", new Vector3(0, 6f, 0));
-        craft.Placement.Rotation = Placement.FromAngles(new Vector3(MathF.Atan2(6f - 1.25f, 45f) * 180f / MathF.PI, 0, 0));
+        // the player where the level puts him; the director turns his look onto the soldier's chest
+        var aim = stand + new Vector3(0, Chest, 0) - eye;
+        var craft = world.NewObject("craft", eye);
         var player = world.NewObject("Player", craft);
         var camObj = world.NewObject("Main Camera", player);
         camObj.Add<Camera>(c => { c.IsMain = true; c.FieldOfView = 60f; c.Far = 1500f; });
@@ -66,14 +64,51 @@ public static class GoldenTestSceneBuilder
         var canvas = world.NewObject("replay_canvas");
         canvas.Add<UiCanvas>(c => c.SortOrder = 20);
         var replay = KillReplayTemplate.Build(world, canvas, null, null);
-        var director = world.NewObject("golden_test_director").Add<golden_test_director>(d => { d.input = rig.Input; d.replay = replay; });
+        var director = world.NewObject("golden_test_director").Add<golden_test_director>(d =>
+        {
+            d.input = rig.Input;
+            d.look = rig.Look;
+            d.target = soldier;
+            d.aim_yaw = Degrees(aim.X, aim.Z);
+            d.aim_pitch = Degrees(aim.Y, new Vector2(aim.X, aim.Z).Length());
+            d.replay = replay;
+        });
         configure(director);
     }
 
-    static void Place(SceneObject o, Vector3 at, float yaw)
+    static float Degrees(float y, float x) => MathF.Atan2(y, x) * 180f / MathF.PI;
+
+    /// <summary>Where the rifle aims on a soldier standing on the ground.</summary>
+    public const float Chest = 1.25f;
+    /// <summary>How far off the kill-cam's soldier is liked best: far enough for the flight to show the
+    /// ground on the way, near enough that he fills the view at its end.</summary>
+    public const float LikedDistance = 45f;
+
+    /// <summary>The player's eye at the level's start (the post, the gunship's first point, the boat's
+    /// raised view) and the place a soldier of the level stands in clear sight of it, nearest the liked
+    /// distance: a firing point, a spawn or a point soldiers walk or attack from.</summary>
+    public static (Vector3 Eye, Vector3 Stand) Sight(EnvironmentLayout layout)
     {
-        o.Placement.Position = at;
-        o.Placement.Rotation = Placement.FromAngles(new Vector3(0, yaw, 0));
+        var eye = layout.PlayerStart + (layout.IsBoat ? new Vector3(0, CraftHull.BoatEyeLift, 0) : Vector3.Zero);
+        Vector3? best = null;
+        float bestMiss = float.MaxValue;
+        void Try(Vector3 p)
+        {
+            float miss = MathF.Abs(Vector3.Distance(p, eye) - LikedDistance);
+            if (miss >= bestMiss || !EnvironmentSightLines.InSight(p, eye, layout.GroundHeight, layout.Props)) return;
+            best = p;
+            bestMiss = miss;
+        }
+        foreach (var f in layout.FiringPoints) Try(f.Position);
+        foreach (var p in layout.SpawnPoints) Try(p);
+        foreach (var p in layout.WanderingPoints) Try(p);
+        foreach (var g in layout.AttackGroups) foreach (var p in g) Try(p);
+        foreach (var g in layout.ActiveAttackGroups) foreach (var p in g) Try(p);
+        if (best is { } stand) return (eye, stand);
+        // no planned point in sight: the ground straight ahead of the opening look
+        float yaw = layout.LookLimits.Z * MathF.PI / 180f;
+        var ahead = eye + new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)) * LikedDistance;
+        return (eye, new Vector3(ahead.X, layout.GroundHeight(ahead.X, ahead.Z), ahead.Z));
     }
 }
 
@@ -81,6 +116,12 @@ public static class GoldenTestSceneBuilder
 public sealed class golden_test_director : Component
 {
     public FPSInputController? input;
+    public MouseLook? look;
+    /// <summary>The soldier shot; any other the level holds (a tower's) is down first, as the golden
+    /// bullet is the shot at the last one.</summary>
+    public SceneObject? target;
+    /// <summary>Where the look is turned before the shot, degrees (pitch up positive).</summary>
+    public float aim_yaw, aim_pitch;
     public int fire_at_frame = 60;
     /// <summary>Flight progress (0..1) at which game time stops; negative for none.</summary>
     public float freeze_at_flight = -1f;
@@ -99,6 +140,14 @@ public sealed class golden_test_director : Component
     protected override void OnFrame()
     {
         frame++;
+        // the level's own opening look and limits are set at the first frame; the aim takes over from them
+        if (frame <= 2 && look != null)
+        {
+            look.x_min_limit = look.y_min_limit = -360f;
+            look.x_max_limit = look.y_max_limit = 360f;
+            look.TurnTo(aim_yaw, aim_pitch);
+        }
+        if (frame == 2) DownTheOthers();
         if (frame == fire_at_frame) input?.shoot_pressed();
         if (replay_at >= 0f && replay != null) { HoldReplay(replay); return; }
         if (!(Time.TimeScale > 0f)) return;
@@ -111,6 +160,15 @@ public sealed class golden_test_director : Component
             else if (Time.GameTime - returnSince >= freeze_on_return_after) Time.TimeScale = 0f;
         }
     }
+
+    void DownTheOthers()
+    {
+        others.Clear();
+        World.Tags.CopyAll(EnemyLinks.SoldierTag, others);
+        foreach (var o in others) if (o != target) o.Send(nameof(enemy_damage.damage_is), golden_effect_controller.GoldenDamage);
+    }
+
+    readonly List<SceneObject> others = new();
 
     void HoldReplay(kill_replay r)
     {

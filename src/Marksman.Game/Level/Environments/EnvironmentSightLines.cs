@@ -38,6 +38,10 @@ static class EnvironmentSightLines
         return eyes;
     }
 
+    /// <summary>Whether a soldier's chest on <paramref name="stand"/> is in clear sight of the eye.</summary>
+    public static bool InSight(Vector3 stand, Vector3 eye, Func<float, float, float> ground, List<Prop> props)
+        => Blocker(stand, eye, ground, props, out _) == Block.None;
+
     static bool Seen(Vector3 stand, List<Vector3> eyes, Func<float, float, float> ground, List<Prop> props)
     {
         foreach (var eye in eyes) if (Blocker(stand, eye, ground, props, out _) == Block.None) return true;
