@@ -1,6 +1,7 @@
 using Marksman.Desktop;
 using Marksman.Engine;
 using Marksman.Game;
+using Marksman.Game.FrontEnd;
 using Marksman.Game.Level;
 
 namespace Marksman.Bench;
@@ -20,6 +21,8 @@ static class ShotsTour
         Directory.CreateDirectory(outDir);
         var levels = args.Length > 2 ? args.Skip(2).Select(int.Parse).ToArray() : new[] { 1, 23, 45 };
         var store = Path.Combine(Directory.CreateTempSubdirectory("marksman-shots-").FullName, "progress.db");
+        // the whole picture, shadows and smooth edges, even where a processor draws it
+        using (var s = new SqliteProgressStore(store)) GraphicsSettings.SetLevel(s, GraphicsLevel.High);
         GameSetup.StartLevel = levels[0];
         var options = new DesktopOptions { Scene = GameSetup.AssaultScene, Width = 1280, Height = 720, VSync = false, Fps = 0, Seed = 3, StorePath = store };
         using var window = GameWindow.Open(options, out int failure);

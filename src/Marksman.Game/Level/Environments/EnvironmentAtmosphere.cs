@@ -18,12 +18,14 @@ public sealed class EnvironmentAtmosphere : Component
 
     public static Look LookOf(EnvironmentTheme theme) => theme switch
     {
-        // noon: the sun nearly overhead, short hard shadows, a hazy sand-coloured horizon
+        // noon: the sun nearly overhead, short hard shadows, a hazy sand-coloured horizon; sun and sky light
+        // together stop short of burning the open sand out to one pale yellow
         EnvironmentTheme.Desert => new(new(0.24f, 0.47f, 0.82f), new(0.93f, 0.84f, 0.66f), new(0.7f, 0.58f, 0.4f), 0.12f,
-            new(0.55f, 0.5f, 0.44f), new(0.9f, 0.8f, 0.62f), new(1f, 0.94f, 0.8f), 1.1f, SunPitch: 68f, SunYaw: -20f),
-        // a low cold sun over bright snow: less light than the others, or the snow burns out to white
+            new(0.46f, 0.43f, 0.39f), new(0.9f, 0.8f, 0.62f), new(1f, 0.94f, 0.8f), 0.94f, SunPitch: 68f, SunYaw: -20f),
+        // a low cold sun over bright snow: less sun than the others, or the snow burns out to white, but sky
+        // light enough (and barely blue) that the slopes turned from the sun stay snow, not grey
         EnvironmentTheme.Snow => new(new(0.45f, 0.58f, 0.78f), new(0.86f, 0.9f, 0.96f), new(0.85f, 0.88f, 0.92f), 0.65f,
-            new(0.5f, 0.55f, 0.65f), new(0.84f, 0.88f, 0.94f), new(0.95f, 0.96f, 1f), 0.72f, SunPitch: 28f, SunYaw: 35f),
+            new(0.57f, 0.6f, 0.65f), new(0.84f, 0.88f, 0.94f), new(0.97f, 0.97f, 1f), 0.76f, SunPitch: 32f, SunYaw: 35f),
         // sun through a green haze, with cool shadows
         EnvironmentTheme.Forest => new(new(0.26f, 0.46f, 0.72f), new(0.68f, 0.78f, 0.72f), new(0.3f, 0.38f, 0.25f), 0.5f,
             new(0.4f, 0.48f, 0.4f), new(0.56f, 0.66f, 0.58f), new(1f, 0.95f, 0.82f), 0.95f, SunPitch: 44f, SunYaw: -55f),

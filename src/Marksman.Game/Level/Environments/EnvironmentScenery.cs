@@ -225,8 +225,10 @@ public static class EnvironmentScenery
         _ => (CoverKind.Stones, new Rgba(0.46f, 0.44f, 0.4f), 0.45f),
     };
 
-    /// <summary>What a track is worn down to: packed sand, forest earth, trodden snow, broken paving, beach
-    /// sand across the grass, dark mud at night; a road a shade darker than a track.</summary>
+    /// <summary>What a track is worn down to: packed sand, forest earth, trodden snow, beach sand across the
+    /// grass; in the city brown earth through the broken paving, which the grey streets and squares would
+    /// swallow; at night pale trodden gravel, which the moon picks out where dark mud would sink into the
+    /// grass. A road is a shade darker than a track.</summary>
     internal static Rgba TrackColour(EnvironmentTheme theme, bool road)
     {
         var c = theme switch
@@ -234,14 +236,14 @@ public static class EnvironmentScenery
             EnvironmentTheme.Desert => new Rgba(0.73f, 0.58f, 0.4f),
             EnvironmentTheme.Snow => new Rgba(0.74f, 0.76f, 0.8f),
             EnvironmentTheme.Forest => new Rgba(0.44f, 0.36f, 0.25f),
-            EnvironmentTheme.City => new Rgba(0.5f, 0.47f, 0.42f),
+            EnvironmentTheme.City => new Rgba(0.44f, 0.34f, 0.24f),
             EnvironmentTheme.Island => new Rgba(0.84f, 0.76f, 0.56f),
-            _ => new Rgba(0.19f, 0.16f, 0.12f),
+            _ => new Rgba(0.34f, 0.33f, 0.3f),
         };
         return road ? ArtParts.Shade(c, 0.92f) : c;
     }
 
-    static Func<Vector3, float, Rgba> GroundColour(EnvironmentTheme theme) => theme switch
+    internal static Func<Vector3, float, Rgba> GroundColour(EnvironmentTheme theme) => theme switch
     {
         // the desert's sun and sky light are harsh: sand of a deeper tone keeps its drifts from burning out to one yellow
         EnvironmentTheme.Desert => (p, up) => up < 0.85f ? new Rgba(0.58f, 0.44f, 0.3f) : Rgba.Lerp(new Rgba(0.75f, 0.62f, 0.44f), new Rgba(0.69f, 0.56f, 0.38f), Wave(p)),

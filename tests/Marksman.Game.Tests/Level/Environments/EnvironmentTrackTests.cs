@@ -118,4 +118,26 @@ public class EnvironmentTrackTests
             if (layout.Level.HasWater) Assert.True(grid.HeightAt(p.X, p.Z) > layout.WaterLevel + 0.5f, "ground cover in the sea");
         }
     }
+
+    /// <summary>Where the light is poor (the night) or the ground is of the same grey as worn paving (the
+    /// city's streets and squares) a track must still stand out from every patch of the ground it
+    /// crosses, in brightness or in hue.</summary>
+    [Theory]
+    [InlineData(EnvironmentTheme.Night)]
+    [InlineData(EnvironmentTheme.City)]
+    public void Tracks_stand_out_from_the_ground_they_cross(EnvironmentTheme theme)
+    {
+        var ground = EnvironmentScenery.GroundColour(theme);
+        foreach (bool road in new[] { false, true })
+        {
+            var track = EnvironmentScenery.TrackColour(theme, road);
+            for (float x = -60f; x <= 60f; x += 1.5f)
+                for (float z = -60f; z <= 60f; z += 1.5f)
+                {
+                    var g = ground(new Vector3(x, 0.5f, z), 1f);
+                    float apart = MathF.Sqrt((track.R - g.R) * (track.R - g.R) + (track.G - g.G) * (track.G - g.G) + (track.B - g.B) * (track.B - g.B));
+                    Assert.True(apart > 0.12f, $"{theme}: a {(road ? "road" : "track")} of {track} melts into ground of {g} at {x},{z}");
+                }
+        }
+    }
 }
