@@ -227,8 +227,9 @@ public static class EnvironmentScenery
 
     /// <summary>What a track is worn down to: packed sand, forest earth, trodden snow, beach sand across the
     /// grass; in the city brown earth through the broken paving, which the grey streets and squares would
-    /// swallow; at night pale trodden gravel, which the moon picks out where dark mud would sink into the
-    /// grass. A road is a shade darker than a track.</summary>
+    /// swallow; at night black wet mud, well under the moonlit grass (a pale track would take from the
+    /// light uniforms worn at night the ground they stand out against). A road is a shade darker than a
+    /// track.</summary>
     internal static Rgba TrackColour(EnvironmentTheme theme, bool road)
     {
         var c = theme switch
@@ -238,7 +239,7 @@ public static class EnvironmentScenery
             EnvironmentTheme.Forest => new Rgba(0.44f, 0.36f, 0.25f),
             EnvironmentTheme.City => new Rgba(0.44f, 0.34f, 0.24f),
             EnvironmentTheme.Island => new Rgba(0.84f, 0.76f, 0.56f),
-            _ => new Rgba(0.34f, 0.33f, 0.3f),
+            _ => new Rgba(0.06f, 0.055f, 0.05f),
         };
         return road ? ArtParts.Shade(c, 0.92f) : c;
     }
