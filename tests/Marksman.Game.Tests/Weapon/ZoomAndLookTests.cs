@@ -163,6 +163,36 @@ public class ZoomAndLookTests
         Assert.Equal(-80f, look.rotationXtemp);
     }
 
+    /// <summary>The scope comes up at its first step (18 degrees, the ring's 73 %): the ring shows that much
+    /// and a short drag down magnifies at once, where a drag counted from 0 would change nothing until 73 %;
+    /// a second drag goes on from where the first left the ring.</summary>
+    [Fact]
+    public void The_zoom_ring_shows_the_step_and_a_drag_down_magnifies_from_there()
+    {
+        using var r = RifleRange.Open(RifleRange.Scout, zoomLevel: 2);
+        var ring = r.Rig.Hud.Ring;
+        var at = ring.Owner.Get<UiRect>()!.ScreenRect.Center;
+        r.Host.Click("zoom_button");
+        r.Host.Step();
+        Assert.Equal(18f, r.Camera.FieldOfView, 3);
+        Assert.Equal(r.Gun.RingValueOf(0) / 100f * 155f / 360f, ring._bar!.FillAmount, 3);
+
+        void DragDown(float pixels)
+        {
+            r.Host.TouchDown(at, finger: 1);
+            // touch heights count from the bottom, so down the screen is a smaller y
+            for (int i = 1; i <= 4; i++) r.Host.TouchMove(at - new Vector2(0, pixels * i / 4f), finger: 1);
+            r.Host.TouchUp(finger: 1);
+            r.Host.Step();
+        }
+        DragDown(20);
+        float first = r.Camera.FieldOfView;
+        Assert.True(first < 17.5f, $"a short drag should magnify past the step at once, the view is at {first}");
+        DragDown(20);
+        Assert.True(r.Camera.FieldOfView < first - 0.5f, $"a second drag should go on from {first}, the view is at {r.Camera.FieldOfView}");
+        Assert.True(Gun.Zooming);
+    }
+
     [Fact]
     public void The_zoom_ring_finger_does_not_turn_the_view_while_another_finger_does()
     {
