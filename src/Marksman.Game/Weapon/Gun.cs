@@ -91,6 +91,8 @@ public partial class Gun : Component
 
     // read by tests and the HUD's magazine display
     public float ZoomThreshold => zoom_threshold;
+    /// <summary>The ring has been past 5 % since the scope came up, so taking it back below leaves zoom.</summary>
+    public bool RingArmed => called;
     public float RadialValue => value_radial_slider;
     public int MagazineSize => clip_size_bullets;
     public float LastShotTime => timefire;

@@ -52,7 +52,15 @@ public sealed class weapon_keys : Component
         else
         {
             if (!Gun.Zooming) return;
-            if (Gun.IndexZoom == 0) { zoom_ring.set_value(0f); return; } // the rifle leaves zoom at 5 % or less
+            if (Gun.IndexZoom == 0)
+            {
+                // the rifle leaves zoom when the ring drops to 5 % or less from above; a scope brought up with
+                // ZOOM or the right button never had the ring there, so it is left here
+                bool ringLeaves = gun.RingArmed;
+                zoom_ring.set_value(0f);
+                if (!ringLeaves) input?.zoom_pressed();
+                return;
+            }
             holder!.ZoomAdjust(-1);
         }
         zoom_ring.set_value(gun.RingValueOf(Gun.IndexZoom));

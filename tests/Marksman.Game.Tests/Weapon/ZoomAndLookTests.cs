@@ -193,6 +193,21 @@ public class ZoomAndLookTests
         Assert.True(Gun.Zooming);
     }
 
+    [Theory]
+    [InlineData("zoom_button")]
+    [InlineData("zoom_in_button")]
+    public void Zoom_out_at_the_first_step_leaves_the_scope_however_it_came_up(string upWith)
+    {
+        using var r = RifleRange.Open(RifleRange.Scout, zoomLevel: 2);
+        r.Host.Click(upWith);
+        r.Host.Step();
+        Assert.True(Gun.Zooming);
+        r.Host.Click("zoom_out_button");
+        r.Host.Step(2);
+        Assert.False(Gun.Zooming);
+        Assert.False(r.Rig.Hud.Scope.IsActiveSelf);
+    }
+
     [Fact]
     public void The_zoom_ring_finger_does_not_turn_the_view_while_another_finger_does()
     {
