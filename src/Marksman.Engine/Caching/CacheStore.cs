@@ -131,22 +131,48 @@ public sealed class CacheStore
         }
     }
 
-    /// <summary>The cached item when a good entry is there, else <paramref name="build"/>'s, which is then
-    /// written. A payload <paramref name="decode"/> rejects (null or an exception) is built again.</summary>
+    /// <summary>Reads started ahead by <see cref="Prefetch"/>, by key, with the stamp each was read for.</summary>
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (CacheStamp Stamp, Task<object?> Read)> ahead = new(StringComparer.Ordinal);
+
+    /// <summary>Reads started ahead that no build has taken yet.</summary>
+    public int ReadsAheadPending => ahead.Count;
+
+    /// <summary>Starts reading and decoding the entry <paramref name="key"/> on another thread, for a
+    /// <see cref="GetOrBuild"/> of the same key and source that follows: a level reads its kept parts while
+    /// the rest of it is built. Only reads: a missing or stale entry is left to the build that asks for it.
+    /// A read nobody asks for is kept until its key is asked for.</summary>
+    public void Prefetch<T>(string key, CacheSource source, Func<ReadOnlyMemory<byte>, T?> decode) where T : class
+    {
+        if (Folder == null) return;
+        var stamp = source.Stamp;
+        PathOf(key); // a bad key fails here, on the caller's thread
+        ahead[key] = (stamp, Task.Run(() => (object?)ReadDecoded(key, stamp, decode)));
+    }
+
+    /// <summary>The item of a good entry, or null when there is none or it does not decode.</summary>
+    T? ReadDecoded<T>(string key, CacheStamp stamp, Func<ReadOnlyMemory<byte>, T?> decode) where T : class
+    {
+        if (TryRead(key, stamp) is not { } payload) return null;
+        try { return decode(payload); }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or EndOfStreamException)
+        {
+            log?.Info($"cache: {key} cannot be decoded ({e.Message}); building it again");
+            return null;
+        }
+    }
+
+    /// <summary>The cached item when a good entry is there (read ahead by <see cref="Prefetch"/> or now),
+    /// else <paramref name="build"/>'s, which is then written. A payload <paramref name="decode"/> rejects
+    /// (null or an exception) is built again.</summary>
     public T GetOrBuild<T>(string key, CacheSource source, Func<T> build, Func<T, byte[]> encode, Func<ReadOnlyMemory<byte>, T?> decode)
         where T : class
     {
         var stamp = source.Stamp;
-        if (TryRead(key, stamp) is { } payload)
-        {
-            T? made = null;
-            try { made = decode(payload); }
-            catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or EndOfStreamException)
-            {
-                log?.Info($"cache: {key} cannot be decoded ({e.Message}); building it again");
-            }
-            if (made != null) return made;
-        }
+        // a read started ahead for another source (the level changed meanwhile) is dropped, not used
+        var made = ahead.TryRemove(key, out var early) && early.Stamp == stamp
+            ? early.Read.GetAwaiter().GetResult() as T
+            : ReadDecoded(key, stamp, decode);
+        if (made != null) return made;
         Interlocked.Increment(ref builds);
         var built = build();
         if (Folder != null && Volatile.Read(ref writesOff) == 0) Write(key, stamp, encode(built));

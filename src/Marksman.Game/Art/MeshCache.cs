@@ -12,5 +12,8 @@ public static class MeshCache
     public static Mesh Get(string key, Func<Mesh> build)
         => meshes.GetOrAdd(key, static (_, b) => new Lazy<Mesh>(b), build).Value;
 
+    /// <summary>Whether the mesh of the key is built or being built.</summary>
+    public static bool Contains(string key) => meshes.ContainsKey(key);
+
     public static int Count => meshes.Count;
 }

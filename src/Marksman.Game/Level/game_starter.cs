@@ -39,6 +39,10 @@ public sealed class game_starter : Component
     /// <summary>The level number this run uses.</summary>
     public int LevelNumber => level_no;
 
+    /// <summary>The level a run opens when <paramref name="asked"/> is asked for among <paramref name="levels"/>
+    /// environments (entry 0 unused): the first level for 0 or a number there is no environment for.</summary>
+    public static int LevelToOpen(int asked, int levels) => asked <= 0 || asked >= levels ? 1 : asked;
+
     protected override void OnCreated()
     {
         ingame_native_panel?.Activate(false);
@@ -46,12 +50,8 @@ public sealed class game_starter : Component
         if (play_it_is) return;
 
         int l = GameManager.level_no;
-        if (l == 0) l = 1;
-        if (l < 0 || l >= env_array.Length)
-        {
-            Log("level number is greater than what we have made");
-            l = 1;
-        }
+        if (l != 0 && LevelToOpen(l, env_array.Length) != l) Log("level number is greater than what we have made");
+        l = LevelToOpen(l, env_array.Length);
         GameManager.level_no = l;
         level_no = l;
 

@@ -38,6 +38,11 @@ public static class AssaultSceneBuilder
             GameSetup.StartLevel = 0;
         }
         var table = LevelTable.Shared(world.Log);
+        // the level's environment is planned and its kept parts read on other threads while the rest is built
+        var envs = Environments(table);
+        var poses = EnvironmentCatalog.EnvArrayPos(table);
+        int level = game_starter.LevelToOpen(GameManager.level_no, envs.Length);
+        if (level < envs.Length) EnvironmentCatalog.PrepareAhead(envs[level], world.Cache, level < poses.Length ? poses[level] : default);
 
         var rig = PlayerRigTemplate.Build(world);
         AudioRig.AddCameraSounds(rig.MainCamera);
@@ -56,8 +61,8 @@ public static class AssaultSceneBuilder
         var starter = starterObj.Add<game_starter>(s =>
         {
             s.prefabs_enemy_objs = EnemyTemplatesByCode();
-            s.env_array = Environments(table);
-            s.env_array_pos = EnvironmentCatalog.EnvArrayPos(table);
+            s.env_array = envs;
+            s.env_array_pos = poses;
             s.level_show_text = hud.LevelText;
             s.start_panel = hud.StartPanel;
             s.tutorial_panel = hud.TutorialPanel;

@@ -79,6 +79,54 @@ public class CacheStoreTests
         Assert.True(log.Contains("cache: level-40 is damaged"), damage);
     }
 
+    [Theory]
+    [InlineData("good", "kept", 0)]
+    [InlineData("missing", "built", 1)]
+    [InlineData("stale", "built", 1)]
+    [InlineData("damaged", "built", 1)]
+    [InlineData("other source", "built", 1)]
+    public void A_read_started_ahead_is_taken_only_when_it_is_whole_and_of_the_same_source(string state, string expected, int builds)
+    {
+        using var dir = new TempFolder();
+        var log = new EngineLog { EchoToConsole = false };
+        var cache = CacheStore.Open(dir.Path, log);
+        var file = Path.Combine(dir.Path, "level-40.cache");
+        var written = state switch { "stale" => Source(version: 0), "other source" => Source(seed: 39), _ => Source() };
+        if (state != "missing") new Maker(cache).Get("level-40", written, "kept");
+        if (state == "damaged") { var bytes = File.ReadAllBytes(file); bytes[^2] ^= 0x20; File.WriteAllBytes(file, bytes); }
+
+        var fresh = CacheStore.Open(dir.Path, log);
+        // "other source": the read ahead was for what the file holds, but the build asks for another source
+        fresh.Prefetch("level-40", state == "other source" ? written : Source(), p => Encoding.UTF8.GetString(p.Span));
+        var maker = new Maker(fresh);
+        Assert.Equal(expected, maker.Get("level-40", Source(), "built"));
+        Assert.Equal(builds, maker.Builds);
+        // whatever was built is kept for the next run
+        Assert.Equal(expected, new Maker(CacheStore.Open(dir.Path, log)).Get("level-40", Source(), "again"));
+    }
+
+    [Fact]
+    public void A_read_ahead_is_taken_once_and_a_store_without_a_folder_reads_nothing_ahead()
+    {
+        using var dir = new TempFolder();
+        var log = new EngineLog { EchoToConsole = false };
+        new Maker(CacheStore.Open(dir.Path, log)).Get("level-40", Source(), "kept");
+        var fresh = CacheStore.Open(dir.Path, log);
+        int decoded = 0;
+        fresh.Prefetch("level-40", Source(), p => { Interlocked.Increment(ref decoded); return Encoding.UTF8.GetString(p.Span); });
+        var maker = new Maker(fresh);
+        Assert.Equal("kept", maker.Get("level-40", Source(), "built"));
+        Assert.Equal(1, decoded);
+        // the next ask reads the file itself: the read ahead is not kept past its use
+        File.Delete(Path.Combine(dir.Path, "level-40.cache"));
+        Assert.Equal("built", maker.Get("level-40", Source(), "built"));
+
+        CacheStore.None.Prefetch("level-40", Source(), p => { Interlocked.Increment(ref decoded); return ""; });
+        Assert.Equal("none", new Maker(CacheStore.None).Get("level-40", Source(), "none"));
+        Assert.Equal(1, decoded);
+        Assert.Throws<ArgumentException>(() => fresh.Prefetch("../level-40", Source(), p => ""));
+    }
+
     [Fact]
     public void A_payload_the_reader_rejects_is_built_again()
     {

@@ -21,7 +21,17 @@ static class EnvironmentCache
         return source;
     }
 
-    /// <summary>A mesh of the level from the cache, else built and kept.</summary>
+    /// <summary>A mesh of the level, shared by the process's builds of it: from the cache, else built and kept.</summary>
     public static Mesh Mesh(World world, string what, LevelDefinition def, Func<Mesh> build)
-        => world.Cache.GetOrBuild(Key(what, def), Source(what, def), build, m => m.ToBytes(), p => Engine.Mesh.Read(p.Span));
+        => Art.MeshCache.Get(SharedKey(what, def), () => world.Cache.GetOrBuild(Key(what, def), Source(what, def), build, m => m.ToBytes(), ReadMesh));
+
+    /// <summary>Starts reading the level's kept mesh ahead of its build, unless this process has it already.</summary>
+    public static void ReadMeshAhead(CacheStore cache, string what, LevelDefinition def)
+    {
+        if (!Art.MeshCache.Contains(SharedKey(what, def))) cache.Prefetch(Key(what, def), Source(what, def), ReadMesh);
+    }
+
+    static string SharedKey(string what, LevelDefinition def) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what}/{def.Level}/{def.Seed}");
+
+    static Mesh ReadMesh(ReadOnlyMemory<byte> payload) => Engine.Mesh.Read(payload.Span);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Marksman.Engine;
 using Marksman.Game.Content;
 
@@ -32,9 +33,52 @@ public static class EnvironmentCatalog
         return poses;
     }
 
+    static readonly ConditionalWeakTable<Template, EnvironmentPlan> plans = new();
+
     public static Template TemplateFor(LevelDefinition def)
     {
-        EnvironmentLayout? layout = null;
-        return new Template($"env_{def.Level:00}", world => EnvironmentBuilder.Build(world, layout ??= EnvironmentPlanner.Plan(def)));
+        var plan = new EnvironmentPlan(def);
+        var template = new Template($"env_{def.Level:00}", world => EnvironmentBuilder.Build(world, plan.Layout));
+        plans.Add(template, plan);
+        return template;
+    }
+
+    /// <summary>Starts planning the environment of <paramref name="template"/> (one of this catalog's) and
+    /// reading what its level keeps in the cache, on other threads, while the rest of the scene is built.</summary>
+    public static void PrepareAhead(Template? template, CacheStore cache, EnvironmentPose at)
+    {
+        if (template != null && plans.TryGetValue(template, out var plan)) plan.PrepareAhead(cache, at);
+    }
+}
+
+/// <summary>The plan of one level's environment, made once by whichever thread asks first; and the reads of
+/// its kept parts, which a build started ahead of time waits to have under way before it looks for them.</summary>
+sealed class EnvironmentPlan(LevelDefinition def)
+{
+    readonly Lazy<EnvironmentLayout> layout = new(() => EnvironmentPlanner.Plan(def));
+    Task? preparing;
+
+    public EnvironmentLayout Layout
+    {
+        get
+        {
+            Volatile.Read(ref preparing)?.GetAwaiter().GetResult();
+            return layout.Value;
+        }
+    }
+
+    public void PrepareAhead(CacheStore cache, EnvironmentPose at)
+    {
+        if (cache.Folder == null && layout.IsValueCreated) return;
+        // where the environment will stand, as its root's placement will have it
+        var world = Matrix4x4.CreateScale(Vector3.One) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(at.Rotation == default ? Quaternion.Identity : at.Rotation))
+            * Matrix4x4.CreateTranslation(at.Position);
+        Volatile.Write(ref preparing, Task.Run(() =>
+        {
+            var planned = layout.Value;
+            if (cache.Folder == null) return;
+            EnvironmentScenery.ReadAhead(cache, planned);
+            EnvironmentNavigation.ReadAhead(cache, def, world);
+        }));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game.Content;
 
 namespace Marksman.Game.Level.Environments;
 
@@ -18,12 +19,23 @@ public sealed class EnvironmentNavigation : Component
         if (Layout == null) return;
         // the same level stands in the same place every time: its bake is kept per machine
         var world = Placement.World;
-        var source = EnvironmentCache.Source("navigation", Layout.Level);
-        for (int i = 0; i < 16; i++) source.Add(world[i / 4, i % 4]);
-        Surface = World.Cache.GetOrBuild(EnvironmentCache.Key("navigation", Layout.Level), source.Add(CellSize).Add(AgentRadius),
-            () => Bake(world), s => s.ToBytes(), p => NavigationSurface.Read(p.Span));
+        Surface = World.Cache.GetOrBuild(EnvironmentCache.Key("navigation", Layout.Level), SourceOf(Layout.Level, world),
+            () => Bake(world), s => s.ToBytes(), Read);
         World.Navigation = Surface;
     }
+
+    /// <summary>Starts reading the kept surface of a level whose environment will stand at <paramref name="world"/>.</summary>
+    public static void ReadAhead(CacheStore cache, LevelDefinition def, Matrix4x4 world)
+        => cache.Prefetch(EnvironmentCache.Key("navigation", def), SourceOf(def, world), Read);
+
+    static CacheSource SourceOf(LevelDefinition def, Matrix4x4 world)
+    {
+        var source = EnvironmentCache.Source("navigation", def);
+        for (int i = 0; i < 16; i++) source.Add(world[i / 4, i % 4]);
+        return source.Add(CellSize).Add(AgentRadius);
+    }
+
+    static NavigationSurface Read(ReadOnlyMemory<byte> payload) => NavigationSurface.Read(payload.Span);
 
     NavigationSurface Bake(Matrix4x4 world)
     {

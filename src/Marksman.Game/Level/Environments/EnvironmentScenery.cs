@@ -74,10 +74,38 @@ public static class EnvironmentScenery
             i++;
         }
         var chunks = world.Cache.GetOrBuild(EnvironmentCache.Key("nature", layout.Level), EnvironmentCache.Source("nature", layout.Level),
-            () => MergeNature(nature, layout), SceneryMerger.ToBytes, payload => SceneryMerger.ReadChunks(payload.Span));
+            () => MergeNature(nature, layout), SceneryMerger.ToBytes, ReadNature);
         SceneryMerger.Show(world, scenery, chunks);
         return barrels.ToArray();
     }
+
+    /// <summary>Starts reading what the level keeps in the cache (its ground, tracks, cover and merged
+    /// nature) on other threads, for <see cref="Build"/> to take when it gets there.</summary>
+    public static void ReadAhead(CacheStore cache, EnvironmentLayout layout)
+    {
+        var def = layout.Level;
+        int samples = GridOf(layout).Samples.Length;
+        cache.Prefetch(EnvironmentCache.Key("heights", def), HeightsSource(layout), p => ReadHeights(p, samples));
+        EnvironmentCache.ReadMeshAhead(cache, "ground", def);
+        EnvironmentCache.ReadMeshAhead(cache, "tracks", def);
+        EnvironmentCache.ReadMeshAhead(cache, "cover", def);
+        cache.Prefetch(EnvironmentCache.Key("nature", def), EnvironmentCache.Source("nature", def), ReadNature);
+    }
+
+    static List<SceneryMerger.Chunk> ReadNature(ReadOnlyMemory<byte> payload) => SceneryMerger.ReadChunks(payload.Span);
+
+    static HeightGrid GridOf(EnvironmentLayout layout)
+    {
+        float size = 2f * layout.GroundHalfSize;
+        return new HeightGrid(-size * 0.5f, -size * 0.5f, size / GroundCells, GroundCells, GroundCells);
+    }
+
+    static CacheSource HeightsSource(EnvironmentLayout layout)
+        => EnvironmentCache.Source("heights", layout.Level).Add(2f * layout.GroundHalfSize).Add(GroundCells);
+
+    /// <summary>Kept heights, or null when they are not as many as the grid's samples.</summary>
+    static float[]? ReadHeights(ReadOnlyMemory<byte> payload, int samples)
+        => new CachePayloadReader(payload.Span).Floats() is var h && h.Length == samples ? h : null;
 
     /// <summary>Round props (trees, rocks) are merged into shared meshes rather than drawn one by one.</summary>
     static bool IsMerged(PropKind kind) => IsRound(kind) && kind is not (PropKind.Barrel or PropKind.Lamp);
@@ -106,12 +134,12 @@ public static class EnvironmentScenery
     {
         var theme = layout.Level.Theme;
         float size = 2f * layout.GroundHalfSize;
-        var grid = new HeightGrid(-size * 0.5f, -size * 0.5f, size / GroundCells, GroundCells, GroundCells);
-        var heights = world.Cache.GetOrBuild(EnvironmentCache.Key("heights", layout.Level), EnvironmentCache.Source("heights", layout.Level).Add(size).Add(GroundCells),
+        var grid = GridOf(layout);
+        var heights = world.Cache.GetOrBuild(EnvironmentCache.Key("heights", layout.Level), HeightsSource(layout),
             () => { grid.Fill(layout.GroundHeight); return grid.Samples.ToArray(); },
-            h => new CachePayloadWriter().Array<float>(h).ToArray(), p => new CachePayloadReader(p.Span).Floats() is var h && h.Length == grid.Samples.Length ? h : null);
+            h => new CachePayloadWriter().Array<float>(h).ToArray(), p => ReadHeights(p, grid.Samples.Length));
         grid.Fill(heights);
-        var mesh = MeshCache.Get($"ground/{layout.Level.Level}/{layout.Level.Seed}", () => EnvironmentCache.Mesh(world, "ground", layout.Level, () =>
+        var mesh = EnvironmentCache.Mesh(world, "ground", layout.Level, () =>
         {
             var plain = GroundColour(theme);
             var tint = PatchTint(theme);
@@ -122,7 +150,7 @@ public static class EnvironmentScenery
             int tri = 0;
             mb.HeightField(grid, (p, n) => ArtParts.Shade(colour(p, n.Y), 0.95f + 0.08f * ArtParts.Hash(layout.Level.Seed, tri++)));
             return mb.ToMesh($"ground_{layout.Level.Level}");
-        }));
+        });
         var ground = world.NewObject("ground", scenery);
         ground.Tag = EnvironmentLayers.GroundSurface(theme);
         ground.Layer = EnvironmentLayers.World;
@@ -155,7 +183,7 @@ public static class EnvironmentScenery
     /// carries whatever walks or drives on them).</summary>
     static void BuildTracks(World world, SceneObject scenery, EnvironmentLayout layout, HeightGrid grid, ArtMaterials mats)
     {
-        var mesh = MeshCache.Get($"tracks/{layout.Level.Level}/{layout.Level.Seed}", () => EnvironmentCache.Mesh(world, "tracks", layout.Level, () =>
+        var mesh = EnvironmentCache.Mesh(world, "tracks", layout.Level, () =>
         {
             var tracks = EnvironmentTracks.Plan(layout);
             var mb = new MeshBuilder(4096);
@@ -167,7 +195,7 @@ public static class EnvironmentScenery
                 TrackBuilder.Add(mb, t.Points, t.Width, grid.HeightAt, TrackColour(layout.Level.Theme, t.Road), layout.Level.Seed + 101 * i, t.Road, lift);
             }
             return mb.ToMesh($"tracks_{layout.Level.Level}");
-        }));
+        });
         if (mesh.Positions.Length == 0) return;
         var o = world.NewObject(EnvironmentNames.Tracks, scenery);
         ArtParts.Show(o, mesh, mats.Lit, isStatic: true).CastShadows = false;
@@ -184,7 +212,7 @@ public static class EnvironmentScenery
     {
         var theme = layout.Level.Theme;
         var (kind, colour, size) = CoverOf(theme);
-        var mesh = MeshCache.Get($"cover/{layout.Level.Level}/{layout.Level.Seed}", () => EnvironmentCache.Mesh(world, "cover", layout.Level, () =>
+        var mesh = EnvironmentCache.Mesh(world, "cover", layout.Level, () =>
         {
             var tracks = EnvironmentTracks.Plan(layout);
             var walls = EnvironmentTracks.Walls(layout);
@@ -207,7 +235,7 @@ public static class EnvironmentScenery
                 GroundCoverBuilder.Add(mb, kind, new Vector3(p.X, grid.HeightAt(p.X, p.Y) - 0.03f, p.Y), size * (0.7f + 0.6f * ArtParts.Hash(seed, i, 3)), colour, seed + i);
             }
             return mb.ToMesh($"cover_{layout.Level.Level}");
-        }));
+        });
         if (mesh.Positions.Length == 0) return;
         var o = world.NewObject(EnvironmentNames.Cover, scenery);
         ArtParts.Show(o, mesh, GroundCoverBuilder.MaterialFor(kind, mats), isStatic: true).CastShadows = false;

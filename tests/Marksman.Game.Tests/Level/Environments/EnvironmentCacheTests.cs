@@ -15,12 +15,15 @@ public class EnvironmentCacheTests
 
     /// <summary>Builds the level's environment; <paramref name="nature"/>: its merged trees and rocks, as
     /// name, vertex count and the first vertex.</summary>
-    static NavigationSurface BuildSurface(string cache, LevelDefinition def, out CacheStore store, out List<string> nature)
+    static NavigationSurface BuildSurface(string cache, LevelDefinition def, out CacheStore store, out List<string> nature, bool readAhead = false)
     {
         using var host = new HeadlessHost(new HostOptions { CacheFolder = cache });
         store = host.World.Cache;
         host.World.NewObject("craft").Tag = "Player";
-        host.World.Create(EnvironmentCatalog.TemplateFor(def), Vector3.Zero, Quaternion.Identity);
+        var template = EnvironmentCatalog.TemplateFor(def);
+        // as a level scene does: the plan and the kept parts are read while the rest of the scene is built
+        if (readAhead) EnvironmentCatalog.PrepareAhead(template, store, new EnvironmentPose(Vector3.Zero, Quaternion.Identity));
+        host.World.Create(template, Vector3.Zero, Quaternion.Identity);
         nature = host.World.Objects.Where(o => o.Name.StartsWith("nature_", StringComparison.Ordinal))
             .Select(o => o.Get<MeshRenderer>()!.Mesh!).Select(m => $"{m.Name} {m.Positions.Length} {m.Positions[0]} {m.Colors[^1]}").ToList();
         return host.World.Navigation!;
@@ -34,20 +37,26 @@ public class EnvironmentCacheTests
         {
             var def = Table.Get(12)!;
             var baked = BuildSurface(cache, def, out var first, out var bakedNature);
-            var read = BuildSurface(cache, def, out var second, out var readNature);
             Assert.NotEmpty(bakedNature);
-            Assert.Equal(bakedNature, readNature);
             Assert.Equal(0, first.Hits);
-            Assert.True(second.Hits >= 1, "the second run read nothing from the cache");
-            Assert.Equal(0, second.Builds);
-            Assert.Equal((baked.Width, baked.Depth, baked.WalkableCellCount), (read.Width, read.Depth, read.WalkableCellCount));
-            for (int z = 0; z < baked.Depth; z += 3)
-                for (int x = 0; x < baked.Width; x += 3)
-                {
-                    Assert.Equal(baked.IsWalkableCell(x, z), read.IsWalkableCell(x, z));
-                    var c = baked.CellCenter(x, z);
-                    Assert.Equal(baked.HeightAt(c.X, c.Z), read.HeightAt(c.X, c.Z));
-                }
+            // read when the build gets there, or read ahead on other threads while the scene is built
+            foreach (bool ahead in new[] { false, true })
+            {
+                var read = BuildSurface(cache, def, out var second, out var readNature, ahead);
+                Assert.Equal(bakedNature, readNature);
+                Assert.True(second.Hits >= 1, "the second run read nothing from the cache");
+                Assert.Equal(0, second.Builds);
+                // every read ahead was of the source the build asked for (the navigation's stands where the environment does)
+                Assert.Equal(0, second.ReadsAheadPending);
+                Assert.Equal((baked.Width, baked.Depth, baked.WalkableCellCount), (read.Width, read.Depth, read.WalkableCellCount));
+                for (int z = 0; z < baked.Depth; z += 3)
+                    for (int x = 0; x < baked.Width; x += 3)
+                    {
+                        Assert.Equal(baked.IsWalkableCell(x, z), read.IsWalkableCell(x, z));
+                        var c = baked.CellCenter(x, z);
+                        Assert.Equal(baked.HeightAt(c.X, c.Z), read.HeightAt(c.X, c.Z));
+                    }
+            }
 
             // the table changes the level's waves: the same entry, stale now, is baked again
             BuildSurface(cache, def with { NumberOfWaves = def.NumberOfWaves + 1 }, out var tuned);
