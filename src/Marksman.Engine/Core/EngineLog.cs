@@ -5,10 +5,12 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogLine(LogLevel Level, string Text, int Frame);
 
 /// <summary>The engine log: every line is kept in memory (tests read it), echoed to the console and
-/// appended to a log file when one is set.</summary>
+/// appended to a log file when one is set. Lines may come from other threads (the cache read ahead, the
+/// sounds made in the background), so writing and reading the kept lines take a lock.</summary>
 public sealed class EngineLog : IDisposable
 {
     readonly List<LogLine> lines = new();
+    readonly Lock gate = new();
     StreamWriter? file;
     public bool EchoToConsole { get; set; } = true;
     /// <summary>The least level echoed to the console; the file and the kept lines get every level.</summary>
@@ -40,16 +42,33 @@ public sealed class EngineLog : IDisposable
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, FrameSource());
-        if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 10);
-        lines.Add(line);
         var prefix = level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" };
-        if (EchoToConsole && level >= ConsoleLevel) Console.WriteLine(prefix + text);
-        file?.WriteLine($"{DateTime.UtcNow:O} [{line.Frame}] {prefix}{text}");
+        lock (gate)
+        {
+            if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 10);
+            lines.Add(line);
+            if (EchoToConsole && level >= ConsoleLevel) Console.WriteLine(prefix + text);
+            file?.WriteLine($"{DateTime.UtcNow:O} [{line.Frame}] {prefix}{text}");
+        }
     }
 
-    public bool Contains(string text) => lines.Exists(l => l.Text.Contains(text, StringComparison.Ordinal));
-    public int Count(string text) => lines.FindAll(l => l.Text.Contains(text, StringComparison.Ordinal)).Count;
-    public void Clear() => lines.Clear();
+    public bool Contains(string text)
+    {
+        lock (gate) return lines.Exists(l => l.Text.Contains(text, StringComparison.Ordinal));
+    }
 
-    public void Dispose() { file?.Dispose(); file = null; }
+    public int Count(string text)
+    {
+        lock (gate) return lines.FindAll(l => l.Text.Contains(text, StringComparison.Ordinal)).Count;
+    }
+
+    public void Clear()
+    {
+        lock (gate) lines.Clear();
+    }
+
+    public void Dispose()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
 }
