@@ -12,10 +12,27 @@ namespace Marksman.Game.Scenes;
 /// and the loading panel that takes the player into a level.</summary>
 public static class MainMenuSceneBuilder
 {
-    static Terrain? terrain;
+    /// <summary>One terrain for every visit of the menu.</summary>
+    static readonly Lazy<Terrain> terrain = new(() => TerrainBuilder.Build(TerrainTheme.Desert, 11, 360f, 72));
+    static Task? backdropAhead;
+
+    /// <summary>Builds the backdrop once in a world of its own on another thread, while the start and its
+    /// loading bar go on: the menu's build then finds its terrain and meshes made and its code ready. The
+    /// first scene starts it; later calls do nothing.</summary>
+    public static void PrepareAhead()
+    {
+        var ahead = new Task(() =>
+        {
+            using var aside = new World();
+            Backdrop(aside, out _);
+        });
+        if (Interlocked.CompareExchange(ref backdropAhead, ahead, null) == null) ahead.Start(TaskScheduler.Default);
+    }
 
     public static void Build(World world)
     {
+        // the backdrop built aside is waited for (it is making what this build needs) and its failure, if any, shows here
+        Interlocked.Exchange(ref backdropAhead, Task.CompletedTask)?.GetAwaiter().GetResult();
         var rs = world.RenderSettings = new RenderSettings();
         rs.Sky = RenderSettings.DefaultSky();
         rs.Sky.SetColor("_SkyTop", new Rgba(0.16f, 0.2f, 0.42f));
@@ -47,16 +64,14 @@ public static class MainMenuSceneBuilder
         Texts.LocaliseScene(world);
     }
 
-    static Vector3 Ground(float x, float z) => terrain!.Ground(x, z);
+    static Vector3 Ground(float x, float z) => terrain.Value.Ground(x, z);
 
     /// <summary>The outpost: terrain, houses, a watch tower, sandbags and barrels, palms, and the gunship
     /// holding a hover on the right of the view, clear of the menu's buttons on the left.</summary>
     static SceneObject Backdrop(World world, out SceneObject craft)
     {
-        // one terrain for every visit of the menu
-        terrain ??= TerrainBuilder.Build(TerrainTheme.Desert, 11, 360f, 72);
         var env = world.NewObject("menu_backdrop");
-        TerrainBuilder.Create(world, terrain, env);
+        TerrainBuilder.Create(world, terrain.Value, env);
         SceneObject Put(SceneObject o, float x, float z, float yaw)
         {
             o.Placement.Position = Ground(x, z);

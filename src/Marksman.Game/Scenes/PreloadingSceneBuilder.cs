@@ -27,6 +27,8 @@ public static class PreloadingSceneBuilder
 
     public static void Build(World world)
     {
+        // the menu comes next: its backdrop is made on another thread while this scene shows
+        MainMenuSceneBuilder.PrepareAhead();
         world.RenderSettings = new RenderSettings();
         var cam = world.NewObject("Main Camera");
         cam.Add<Camera>(c => { c.IsMain = true; c.Clear = CameraClear.SolidColor; c.Background = new Rgba(0.05f, 0.06f, 0.07f); });
