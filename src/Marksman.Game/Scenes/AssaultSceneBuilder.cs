@@ -43,6 +43,8 @@ public static class AssaultSceneBuilder
         var poses = EnvironmentCatalog.EnvArrayPos(table);
         int level = game_starter.LevelToOpen(GameManager.level_no, envs.Length);
         if (level < envs.Length) EnvironmentCatalog.PrepareAhead(envs[level], world.Cache, level < poses.Length ? poses[level] : default);
+        // and the guns' and soldiers' art, which needs nothing of this world
+        var artAhead = LevelArtAhead.Start(WeaponCatalog.Default(world.Log), table.Get(level)?.Theme ?? EnvironmentTheme.Desert);
 
         var rig = PlayerRigTemplate.Build(world);
         AudioRig.AddCameraSounds(rig.MainCamera);
@@ -129,6 +131,8 @@ public static class AssaultSceneBuilder
         // every label of the level in the chosen language
         FrontEnd.Texts.LocaliseScene(world);
         Bot.autoplay_bot.AddTo(world);
+        // before the level's soldiers are placed; a failure of the art made aside shows here
+        artAhead.GetAwaiter().GetResult();
     }
 
     /// <summary>What picks the level's sky, ambient and fog at its first frame, turns the sky and sets the

@@ -15,15 +15,17 @@ public static class GunClips
     public const float ReloadSeconds = 1.8f;
     public const float ShootSeconds = 0.3f;
 
-    static readonly Dictionary<WeaponKind, AnimationClip[]> clips = new();
-    static AnimatorController? controller;
+    // made once per process, by whichever thread asks first (a level's art is made ahead on another)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<WeaponKind, AnimationClip[]> clips = new();
+    static readonly Lazy<AnimatorController> controller = new(MakeController);
 
-    public static AnimationClip[] ClipsOf(WeaponKind kind)
+    public static AnimationClip[] ClipsOf(WeaponKind kind) => clips.GetOrAdd(kind, MakeClips);
+
+    static AnimationClip[] MakeClips(WeaponKind kind)
     {
-        if (clips.TryGetValue(kind, out var c)) return c;
         float kick = kind == WeaponKind.machine_gun ? 0.03f : kind == WeaponKind.rocket_launcher ? 0.12f : 0.08f;
         float boltLength = kind == WeaponKind.rocket_launcher ? 0.8f : BoltSeconds;
-        c =
+        return
         [
             new AnimationClipBuilder("Idle", 3f, ClipWrap.Loop)
                 .Position(Model, 0f, Vector3.Zero).Position(Model, 1.5f, new Vector3(0, -0.004f, 0)).Position(Model, 3f, Vector3.Zero)
@@ -48,12 +50,12 @@ public static class GunClips
                 .Position(Model, 0f, new Vector3(0, -0.06f, 0)).Position(Model, 0.4f, new Vector3(0, -0.08f, 0)).Position(Model, 0.8f, new Vector3(0, -0.06f, 0))
                 .Build(),
         ];
-        clips[kind] = c;
-        return c;
     }
 
     /// <summary>Zoom and running flags; "state1" is the zoom-in, which stays put until zoom is left.</summary>
-    public static AnimatorController Controller => controller ??= new AnimatorControllerBuilder("gun")
+    public static AnimatorController Controller => controller.Value;
+
+    static AnimatorController MakeController() => new AnimatorControllerBuilder("gun")
         .Bool("zooming").Bool("running")
         .State("idle", 1f, loop: true).State("state1", 0.25f).State("run", 1f, loop: true)
         .DefaultState("idle")
