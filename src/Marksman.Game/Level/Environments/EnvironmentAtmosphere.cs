@@ -32,9 +32,10 @@ public sealed class EnvironmentAtmosphere : Component
         // dusk: an orange sun on the horizon, long shadows, and the lamps coming on
         EnvironmentTheme.City => new(new(0.16f, 0.2f, 0.42f), new(0.96f, 0.58f, 0.34f), new(0.3f, 0.24f, 0.24f), 0.4f,
             new(0.46f, 0.41f, 0.5f), new(0.62f, 0.48f, 0.44f), new(1f, 0.62f, 0.36f), 0.9f, SunPitch: 14f, SunYaw: 70f, Lamps: true),
-        // tropical: a high sun, clear air, cyan light off the sea
+        // tropical: a high sun, clear air, cyan light off the sea; held under the desert's, as the beach's
+        // pale sand would burn out to white
         EnvironmentTheme.Island => new(new(0.12f, 0.44f, 0.9f), new(0.7f, 0.88f, 0.96f), new(0.2f, 0.45f, 0.6f), 0.3f,
-            new(0.5f, 0.6f, 0.66f), new(0.72f, 0.86f, 0.94f), new(1f, 0.97f, 0.88f), 1.05f, SunPitch: 58f, SunYaw: 15f),
+            new(0.42f, 0.5f, 0.56f), new(0.72f, 0.86f, 0.94f), new(1f, 0.97f, 0.88f), 0.85f, SunPitch: 58f, SunYaw: 15f),
         // moonlight bright enough to pick soldiers out on the ground, lamps by the houses and towers; the
         // ambient stays well under the day themes
         _ => new(new(0.02f, 0.03f, 0.09f), new(0.1f, 0.13f, 0.24f), new(0.04f, 0.04f, 0.06f), 0.1f,

@@ -266,7 +266,7 @@ public static class EnvironmentScenery
             EnvironmentTheme.Snow => new Rgba(0.74f, 0.76f, 0.8f),
             EnvironmentTheme.Forest => new Rgba(0.44f, 0.36f, 0.25f),
             EnvironmentTheme.City => new Rgba(0.44f, 0.34f, 0.24f),
-            EnvironmentTheme.Island => new Rgba(0.84f, 0.76f, 0.56f),
+            EnvironmentTheme.Island => new Rgba(0.74f, 0.65f, 0.46f),
             _ => new Rgba(0.06f, 0.055f, 0.05f),
         };
         return road ? ArtParts.Shade(c, 0.92f) : c;
@@ -280,7 +280,7 @@ public static class EnvironmentScenery
         EnvironmentTheme.Forest => (p, up) => up < 0.8f ? new Rgba(0.42f, 0.36f, 0.28f) : Rgba.Lerp(new Rgba(0.3f, 0.48f, 0.2f), new Rgba(0.22f, 0.38f, 0.16f), Wave(p)),
         EnvironmentTheme.City => (p, up) => (Math.Abs(p.X % 22f) < 3f || Math.Abs(p.Z % 22f) < 3f) ? new Rgba(0.3f, 0.3f, 0.32f)
             : Rgba.Lerp(new Rgba(0.55f, 0.55f, 0.53f), new Rgba(0.46f, 0.46f, 0.44f), Wave(p)),
-        EnvironmentTheme.Island => (p, up) => p.Y < 0.3f ? new Rgba(0.62f, 0.56f, 0.4f) : p.Y < 1.2f ? new Rgba(0.9f, 0.82f, 0.6f)
+        EnvironmentTheme.Island => (p, up) => p.Y < 0.3f ? new Rgba(0.58f, 0.5f, 0.36f) : p.Y < 1.2f ? new Rgba(0.8f, 0.71f, 0.5f)
             : Rgba.Lerp(new Rgba(0.32f, 0.56f, 0.24f), new Rgba(0.24f, 0.46f, 0.18f), Wave(p)),
         _ => (p, up) => up < 0.8f ? new Rgba(0.2f, 0.2f, 0.22f) : Rgba.Lerp(new Rgba(0.16f, 0.22f, 0.17f), new Rgba(0.11f, 0.16f, 0.13f), Wave(p)),
     };

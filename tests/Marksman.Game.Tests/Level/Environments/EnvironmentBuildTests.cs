@@ -213,6 +213,30 @@ public class EnvironmentBuildTests
         else Assert.Empty(lit);
     }
 
+    /// <summary>Open, level ground in full sun, lit as the lit program lights a face turned to the sky (the
+    /// sky light at its fullest, the sun at its height), at the brightest of its mottling: sand and grass keep
+    /// their colour, at most one channel clipped. Two clipped is the pale white the beach burnt out to.</summary>
+    [Theory]
+    [InlineData(EnvironmentTheme.Desert)]
+    [InlineData(EnvironmentTheme.Forest)]
+    [InlineData(EnvironmentTheme.City)]
+    [InlineData(EnvironmentTheme.Island)]
+    public void Open_ground_in_full_sun_keeps_its_colour(EnvironmentTheme theme)
+    {
+        var look = EnvironmentAtmosphere.LookOf(theme);
+        float height = MathF.Sin(look.SunPitch * MathF.PI / 180f) * look.SunIntensity;
+        var light = new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B) * 1.1f + new Vector3(look.Sun.R, look.Sun.G, look.Sun.B) * height;
+        var ground = EnvironmentScenery.GroundColour(theme);
+        for (float x = -60f; x <= 60f; x += 3f)
+            for (float y = 0.5f; y <= 6f; y += 0.5f)
+            {
+                var c = ground(new Vector3(x, y, x * 0.7f), 1f);
+                var lit = new Vector3(c.R, c.G, c.B) * 1.06f * light;
+                int clipped = (lit.X >= 1f ? 1 : 0) + (lit.Y >= 1f ? 1 : 0) + (lit.Z >= 1f ? 1 : 0);
+                Assert.True(clipped <= 1, $"{theme}: ground of {c} at height {y} burns out to {lit}");
+            }
+    }
+
     [Fact]
     public void A_level_is_the_same_every_time_it_is_built_and_levels_differ()
     {
