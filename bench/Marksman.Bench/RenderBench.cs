@@ -47,7 +47,7 @@ static class RenderBench
         var ms = run.Ms; var step = run.Step; var draw = run.Draw; var present = run.Present;
         int mid = MeasuredFrames / 2, high = (int)(MeasuredFrames * 0.99);
         Console.WriteLine($"scene {scene}{(level is { } lv ? $" level {lv}" : "")}, {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, {run.Triangles} triangles and {run.Renderers} renderers in the last frame, {run.Allocated / MeasuredFrames} bytes allocated per frame (simulation {run.StepBytes / MeasuredFrames}, window {run.WindowBytes / MeasuredFrames})");
-        Console.WriteLine($"cpu ms per frame (every thread, the rasteriser's too): {run.CpuMs:F2}");
+        Console.WriteLine($"cpu ms per frame (every thread, the rasteriser's too): {run.CpuMs:F2}, the main thread's {run.MainCpuMs:F2}");
         Console.WriteLine($"parts p50/p99 ms: simulation {step[mid]:F2}/{step[high]:F2}, draw {draw[mid]:F2}/{draw[high]:F2}, present {present[mid]:F2}/{present[high]:F2}");
         if (graphics == GraphicsLevel.Low) label += " at low graphics";
         Console.WriteLine($"{label}: fps {MeasuredFrames / run.Seconds:F1}, frame ms p50 {ms[mid]:F2} p99 {ms[high]:F2}, draw calls {run.DrawCalls}");
@@ -58,7 +58,7 @@ static class RenderBench
     /// <summary>Measured frames of one window, each list sorted; <c>CpuMs</c> is the processor time a frame
     /// took over every thread (the software rasteriser's too), steadier than the frame time on a busy machine.</summary>
     internal sealed record FrameSample(double Seconds, double CpuMs, double[] Ms, int DrawCalls, double[] Step, double[] Draw, double[] Present, long Allocated,
-        long StepBytes, long WindowBytes, int Triangles, int Renderers);
+        long StepBytes, long WindowBytes, int Triangles, int Renderers, double MainCpuMs);
 
     /// <summary>Opens a window on the scene and measures its frames; null when no window opens.</summary>
     internal static FrameSample? Sample(string scene, int? level, GraphicsLevel graphics, int warmUp, int frames)
@@ -99,6 +99,7 @@ static class RenderBench
         var step = new double[frames]; var draw = new double[frames]; var present = new double[frames];
         long allocated = 0, stepBytes = 0, windowBytes = 0;
         var cpuStart = Environment.CpuUsage.TotalTime;
+        double mainStart = ThreadCpu.Ms();
         var total = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -116,7 +117,8 @@ static class RenderBench
         double seconds = total.Elapsed.TotalSeconds;
         double cpuMs = (Environment.CpuUsage.TotalTime - cpuStart).TotalMilliseconds / frames;
         Array.Sort(ms); Array.Sort(step); Array.Sort(draw); Array.Sort(present); Array.Sort(calls);
-        return new FrameSample(seconds, cpuMs, ms, calls[frames / 2], step, draw, present, allocated, stepBytes, windowBytes, window.Triangles, window.Renderers);
+        double mainCpuMs = (ThreadCpu.Ms() - mainStart) / frames;
+        return new FrameSample(seconds, cpuMs, ms, calls[frames / 2], step, draw, present, allocated, stepBytes, windowBytes, window.Triangles, window.Renderers, mainCpuMs);
     }
 
     const double PacingSeconds = 4;

@@ -16,7 +16,7 @@ static unsafe class RenderAnchor
 
     public static int Run(int rounds)
     {
-        double gameSeconds = 0, bareSeconds = 0, gameCpu = 0, bareCpu = 0;
+        double gameSeconds = 0, bareSeconds = 0, gameCpu = 0, bareCpu = 0, gameMain = 0, bareMain = 0;
         int calls = 0, triangles = 0;
         for (int round = 0; round < rounds; round++)
         {
@@ -24,24 +24,26 @@ static unsafe class RenderAnchor
             if (game == null) return 1;
             gameSeconds += game.Seconds;
             gameCpu += game.CpuMs;
+            gameMain += game.MainCpuMs;
             Console.WriteLine($"anchors render: game simulation {game.Step[MeasuredFrames / 2]:F2} ms, submission {game.Draw[MeasuredFrames / 2]:F2} ms, present {game.Present[MeasuredFrames / 2]:F2} ms (medians)");
             if (round == 0) { calls = game.DrawCalls; triangles = game.Triangles; }
-            var bare = Bare(calls, triangles, out var bareFrameCpu);
+            var bare = Bare(calls, triangles, out var bareFrameCpu, out var bareFrameMain);
             if (bare < 0) return 1;
             bareSeconds += bare;
             bareCpu += bareFrameCpu;
+            bareMain += bareFrameMain;
         }
         double gameFps = rounds * MeasuredFrames / gameSeconds, bareFps = rounds * MeasuredFrames / bareSeconds;
         Console.WriteLine($"anchors render: level {Level}, {calls} draw calls and {triangles} triangles a frame, {rounds} runs each, alternating");
-        Console.WriteLine($"anchors render: cpu ms a frame over every thread game {gameCpu / rounds:F1} bare {bareCpu / rounds:F1} (steadier on a busy machine)");
+        Console.WriteLine($"anchors render: cpu ms a frame over every thread game {gameCpu / rounds:F1} bare {bareCpu / rounds:F1} (steadier on a busy machine), the main thread's game {gameMain / rounds:F1} bare {bareMain / rounds:F1}");
         Console.WriteLine($"anchors render: fps game {gameFps:F1} bare {bareFps:F1} ratio {gameFps / bareFps:F2}");
         return 0;
     }
 
     /// <summary>Seconds the bare program takes for the measured frames; -1 when no window opens.</summary>
-    static double Bare(int calls, int triangles, out double cpuMsPerFrame)
+    static double Bare(int calls, int triangles, out double cpuMsPerFrame, out double mainCpuMsPerFrame)
     {
-        cpuMsPerFrame = 0;
+        cpuMsPerFrame = 0; mainCpuMsPerFrame = 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(1280, 720, "bare");
@@ -78,9 +80,10 @@ static unsafe class RenderAnchor
 
         double seconds = 0, submit = 0;
         var cpuStart = Environment.CpuUsage.TotalTime;
+        double mainStart = ThreadCpu.Ms();
         for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
         {
-            if (frame == WarmUpFrames) { seconds = 0; cpuStart = Environment.CpuUsage.TotalTime; }
+            if (frame == WarmUpFrames) { seconds = 0; cpuStart = Environment.CpuUsage.TotalTime; mainStart = ThreadCpu.Ms(); }
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -105,6 +108,7 @@ static unsafe class RenderAnchor
         }
 
         cpuMsPerFrame = (Environment.CpuUsage.TotalTime - cpuStart).TotalMilliseconds / MeasuredFrames;
+        mainCpuMsPerFrame = (ThreadCpu.Ms() - mainStart) / MeasuredFrames;
         foreach (var m in shapes) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(ground); Raylib.UnloadMesh(sky);
         Raylib.UnloadShader(lit); Raylib.UnloadShader(skyShader);

@@ -13,17 +13,17 @@ internal sealed unsafe partial class SceneRenderer
     Shader waterShader;
     RlMaterial waterMaterial;
     bool waterReady;
-    int wLocViewPos, wLocTime, wLocSkyTop, wLocSkyHorizon, wLocSunDir, wLocSunColor, wLocAmbient, wLocFogMode, wLocFogParams, wLocFogColor;
+    int wLocViewPos, wLocTime, wLocSkyTop, wLocSkyHorizon, wLocSunDir, wLocSunColor, wLocAmbient, wLocFogTerms, wLocFogColor;
 
     void InitWater()
     {
-        waterShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, WaterShaders.Fragment);
+        waterShader = Raylib.LoadShaderFromMemory(WaterShaders.Vertex, WaterShaders.Fragment);
         waterReady = Raylib.IsShaderValid(waterShader);
         if (Ready && !waterReady) world.Log.Warning("the water shader did not compile; water is drawn plain");
         int L(string n) => Raylib.GetShaderLocation(waterShader, n);
         wLocViewPos = L("viewPos"); wLocTime = L("time"); wLocSkyTop = L("skyTop"); wLocSkyHorizon = L("skyHorizon");
         wLocSunDir = L("sunDir"); wLocSunColor = L("sunColor"); wLocAmbient = L("ambient");
-        wLocFogMode = L("fogMode"); wLocFogParams = L("fogParams"); wLocFogColor = L("fogColor");
+        wLocFogTerms = L("fogTerms"); wLocFogColor = L("fogColor");
         waterMaterial = Raylib.LoadMaterialDefault();
         waterMaterial.Shader = waterShader;
     }
@@ -48,8 +48,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.SetShaderValue(waterShader, wLocSunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(waterShader, wLocAmbient, Rgb(rs.Ambient), ShaderUniformDataType.Vec3);
         int fogMode = !rs.Fog ? 0 : rs.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Raylib.SetShaderValue(waterShader, wLocFogMode, fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(waterShader, wLocFogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(waterShader, wLocFogTerms, VertexLitShaders.FogTerms(fogMode, rs.FogDensity, rs.FogStart, rs.FogEnd), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(waterShader, wLocFogColor, Rgb(rs.FogColor), ShaderUniformDataType.Vec3);
     }
 

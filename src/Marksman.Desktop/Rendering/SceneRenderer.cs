@@ -98,7 +98,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(World world)
     {
         this.world = world;
-        for (int v = 0; v < 4; v++)
+        // without shadows or lamps the light is worked out at the corners
+        singlePrograms[0] = new LitProgram(VertexLitShaders.Vertex, VertexLitShaders.Fragment, false, false);
+        instancedPrograms[0] = new LitProgram(VertexLitShaders.VertexInstanced, VertexLitShaders.Fragment, false, false);
+        for (int v = 1; v < 4; v++)
         {
             singlePrograms[v] = new LitProgram(Shaders.MeshVertex, Shaders.MeshFragment, (v & 1) != 0, (v & 2) != 0);
             instancedPrograms[v] = new LitProgram(Shaders.MeshVertexInstanced, Shaders.MeshFragmentInstanced, (v & 1) != 0, (v & 2) != 0);
@@ -468,7 +471,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         instanced.SetFrame(dir, lightColor, Rgb(rs.Ambient), camPos, fogMode, fog, Rgb(rs.FogColor), viewProj);
         SetLightsOf(instanced);
         // opaque only: additive things are never instanced
-        instanced.SetSwitches(false, false, false);
+        instanced.SetSwitches(false, false, false, false);
     }
 
     /// <summary>Which compiled form this frame needs: 1 with shadows, 2 with point lights.</summary>
@@ -550,7 +553,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ref var item = ref opaque[first];
         var mat = item.Material;
         bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
-        instanced.SetSwitches(mat.Unlit, false, clockwise);
+        instanced.SetSwitches(mat.Unlit, false, clockwise, mat.DoubleSided);
         SetCulling(mat.DoubleSided, clockwise);
         DrawInstances(g, first, instanced.Shader);
     }
@@ -625,7 +628,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var mat = item.Material;
         bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
-        single.SetSwitches(mat.Unlit, mat.Blend == BlendMode.Additive, clockwise);
+        single.SetSwitches(mat.Unlit, mat.Blend == BlendMode.Additive, clockwise, mat.DoubleSided);
         SetCulling(mat.DoubleSided, clockwise);
         var c = mat.Color;
         meshMaterial.Maps[0].Color = new Color(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));

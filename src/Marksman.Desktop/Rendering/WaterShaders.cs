@@ -5,11 +5,31 @@ namespace Marksman.Desktop.Rendering;
 /// handful of cosines a pixel is all it costs.</summary>
 internal static class WaterShaders
 {
+    /// <summary>Only what the sea's pixels read: where they are and the depth of the ground beneath (the
+    /// art kit writes it into each corner's red channel, WaterBuilder).</summary>
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragWorld;
+        out float fragDepth;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragDepth = -2.0 + vertexColor.r * 6.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The waves' and the foam's cosines come from a parabola pair refined once (off by a thousandth of
+    // the swing): a software rasteriser works a library cosine out in several times as many steps, eight
+    // a pixel here. The powers are squarings, the fog one exponential (VertexLitShaders.FogTerms).
     public const string Fragment = """
         #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        in float fragDepth;
         uniform vec4 colDiffuse;     // the deep colour and how much of the bottom shows
         uniform vec3 viewPos;
         uniform float time;
@@ -18,32 +38,38 @@ internal static class WaterShaders
         uniform vec3 sunDir;         // towards the sun
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform int fogMode;
-        uniform vec3 fogParams;
+        uniform vec4 fogTerms;       // linear scale, linear offset, density, squared (0 or 1)
         uniform vec3 fogColor;
         out vec4 finalColor;
 
-        vec2 wave(vec2 p, vec2 dir, float k, float amp, float speed)
+        // sin(x) for any x: folded into -pi..pi, a parabola, then one refinement
+        float fastSin(float x)
         {
-            return dir * (amp * k * cos(dot(p, dir) * k + time * speed));
+            float t = x * 0.15915494 + 0.5;
+            float u = (t - floor(t)) * 6.2831853 - 3.1415927;
+            float y = u * (1.2732395 - 0.40528473 * abs(u));
+            return y * (0.775 + 0.225 * abs(y));
         }
 
-        // the art kit writes the depth of the ground under each corner into its red channel (WaterBuilder)
-        float groundDepth() { return -2.0 + fragColor.r * 6.0; }
+        float fastCos(float x) { return fastSin(x + 1.5707963); }
+
+        vec2 wave(vec2 p, vec2 dir, float k, float amp, float speed)
+        {
+            return dir * (amp * k * fastCos(dot(p, dir) * k + time * speed));
+        }
 
         // foam where the sea meets the land: a band on the beach's edge that runs up and back with the swell,
         // and the lines of breaking waves rolling in over the shallows
         float shoreFoam(float depth, vec2 p)
         {
-            if (depth > 3.0) return 0.0;
-            float swell = sin(time * 0.9 + dot(p, vec2(0.045, 0.03)));
+            float swell = fastSin(time * 0.9 + dot(p, vec2(0.045, 0.03)));
             float reach = 0.8 + 0.35 * swell;
             float band = 1.0 - smoothstep(reach * 0.35, reach, depth);
             float roll = fract(time * 0.2 + dot(p, vec2(0.011, 0.007)));
             float front = 2.8 * (1.0 - roll);
             float line = (1.0 - smoothstep(0.0, 0.35, abs(depth - front))) * smoothstep(0.0, 0.3, roll) * 0.75;
-            float broken = 0.65 + 0.35 * sin(p.x * 1.9 + sin(p.y * 1.3 + time * 0.6) * 2.5) * sin(p.y * 1.7 - time * 0.4);
-            return clamp(max(band, line) * broken, 0.0, 1.0) * step(-0.05, depth);
+            float broken = 0.65 + 0.35 * fastSin(p.x * 1.9 + fastSin(p.y * 1.3 + time * 0.6) * 2.5) * fastSin(p.y * 1.7 - time * 0.4);
+            return clamp(max(band, line) * broken, 0.0, 1.0) * step(-0.05, depth) * step(depth, 3.0);
         }
 
         void main()
@@ -60,25 +86,24 @@ internal static class WaterShaders
             vec3 r = reflect(-v, n);
             vec3 sky = mix(skyHorizon, skyTop, pow(clamp(r.y, 0.0, 1.0), 0.6));
             float facing = clamp(dot(v, n), 0.0, 1.0);
-            float fresnel = 0.03 + 0.97 * pow(1.0 - facing, 5.0);
+            float f1 = 1.0 - facing, f2 = f1 * f1;
+            float fresnel = 0.03 + 0.97 * (f2 * f2 * f1);
             vec3 body = colDiffuse.rgb * (ambient + sunColor * (0.35 + 0.4 * max(dot(n, sunDir), 0.0)));
             vec3 col = mix(body, sky, fresnel);
-            col += sunColor * pow(max(dot(r, sunDir), 0.0), 180.0) * 1.6;
+            // the glitter: the 180th power by squaring (4 + 16 + 32 + 128)
+            float g = max(dot(r, sunDir), 0.0);
+            float g2 = g * g, g4 = g2 * g2, g16 = g4 * g4; g16 *= g16;
+            float g32 = g16 * g16, g128 = g32 * g32; g128 *= g128;
+            col += sunColor * (g4 * g16 * g32 * g128) * 1.6;
             float alpha = mix(colDiffuse.a, 1.0, fresnel);
-            float depth = groundDepth();
+            float depth = fragDepth;
             // the shallows show more of the sand beneath
             alpha *= mix(0.55, 1.0, smoothstep(0.0, 2.5, depth));
             float foam = shoreFoam(depth, p);
             col = mix(col, vec3(0.92, 0.95, 0.96) * (ambient + sunColor * 0.7), foam);
             alpha = max(alpha, foam * 0.95);
-            float visibility = 1.0;
-            if (fogMode != 0)
-            {
-                if (fogMode == 1) visibility = (fogParams.z - dist) / max(0.001, fogParams.z - fogParams.y);
-                else if (fogMode == 2) visibility = exp(-fogParams.x * dist);
-                else { float k = fogParams.x * dist; visibility = exp(-k * k); }
-                visibility = clamp(visibility, 0.0, 1.0);
-            }
+            float k = fogTerms.z * dist;
+            float visibility = clamp(dist * fogTerms.x + fogTerms.y, 0.0, 1.0) * exp(-k * mix(1.0, k, fogTerms.w));
             finalColor = vec4(mix(fogColor, col, visibility), mix(1.0, alpha, visibility));
         }
         """;
