@@ -60,6 +60,21 @@ public sealed partial class World : IDisposable
     /// <summary>Makes this the world of the calling thread (tests that run several engines).</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>Runs <paramref name="make"/> on a world of its own, quiet and disposed after, to make what is
+    /// shared across worlds (meshes, clips) aside. The calling thread's world stays its world, also when a
+    /// wait runs the work inline on the thread of the world being built.</summary>
+    public static void Aside(Action<World> make)
+    {
+        var before = current;
+        try
+        {
+            using var aside = new World();
+            aside.Log.EchoToConsole = false;
+            make(aside);
+        }
+        finally { current = before; }
+    }
+
     public IReadOnlyList<SceneObject> Objects => objects;
 
     /// <summary>Counts every change of a placement in this world, so a system that follows placements can

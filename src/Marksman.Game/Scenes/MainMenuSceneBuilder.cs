@@ -21,11 +21,7 @@ public static class MainMenuSceneBuilder
     /// first scene starts it; later calls do nothing.</summary>
     public static void PrepareAhead()
     {
-        var ahead = new Task(() =>
-        {
-            using var aside = new World();
-            Backdrop(aside, out _);
-        });
+        var ahead = new Task(() => World.Aside(w => Backdrop(w, out _)));
         if (Interlocked.CompareExchange(ref backdropAhead, ahead, null) == null) ahead.Start(TaskScheduler.Default);
     }
 

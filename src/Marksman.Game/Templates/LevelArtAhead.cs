@@ -10,9 +10,8 @@ namespace Marksman.Game.Templates;
 /// only what is safe to share between threads: the process's meshes and the guns' clips.</summary>
 public static class LevelArtAhead
 {
-    public static Task Start(WeaponCatalog catalog, EnvironmentTheme theme) => Task.Run(() =>
+    public static Task Start(WeaponCatalog catalog, EnvironmentTheme theme) => Task.Run(() => World.Aside(aside =>
     {
-        using var aside = new World();
         foreach (var stats in catalog.Weapons)
         {
             GunClips.ClipsOf(stats.Kind);
@@ -21,5 +20,5 @@ public static class LevelArtAhead
         _ = GunClips.Controller;
         foreach (var uniform in SoldierUniforms.For(theme))
             for (int skin = 0; skin < Palette.SkinCount; skin++) SoldierBuilder.Build(aside, uniform, seed: skin);
-    });
+    }));
 }

@@ -385,13 +385,9 @@ public static class EnvironmentScenery
         {
             lock (scratchLock)
             {
-                var previous = World.CurrentOrNull;
-                using var scratch = new World();
-                scratch.Log.EchoToConsole = false;
-                var o = make(scratch);
-                var mesh = o.GetInChildren<MeshRenderer>(true)?.Mesh ?? new Mesh("empty", [], [], [], []);
-                previous?.MakeCurrent();
-                return mesh;
+                Mesh? mesh = null;
+                World.Aside(scratch => mesh = make(scratch).GetInChildren<MeshRenderer>(true)?.Mesh);
+                return mesh ?? new Mesh("empty", [], [], [], []);
             }
         });
     }
