@@ -99,7 +99,11 @@ internal static class WaterShaders
             float depth = fragDepth;
             // the shallows show more of the sand beneath
             alpha *= mix(0.55, 1.0, smoothstep(0.0, 2.5, depth));
-            float foam = shoreFoam(depth, p);
+            // the foam reaches as deep as on a steep beach only where the beach shelves as steeply: over a
+            // gentle shelf (metres of depth a pixel's metres across, from the screen's own derivatives) the
+            // same depths lie tens of metres wide and the whole shallows would foam
+            float shelf = clamp(fwidth(depth) / max(fwidth(p.x) + fwidth(p.y), 0.0001) * 5.0, 0.12, 1.0);
+            float foam = shoreFoam(depth / shelf, p);
             col = mix(col, vec3(0.92, 0.95, 0.96) * (ambient + sunColor * 0.7), foam);
             alpha = max(alpha, foam * 0.95);
             float k = fogTerms.z * dist;
