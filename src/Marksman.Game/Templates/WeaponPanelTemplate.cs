@@ -142,12 +142,12 @@ public static class WeaponPanelTemplate
             models[n] = holder;
         }
         var camObj = world.NewObject("preview_camera", rig);
-        camObj.Placement.LocalPosition = new Vector3(0, 0.45f, -2.7f);
+        camObj.Placement.LocalPosition = new Vector3(0, 0.4f, -2.4f);
         camObj.Placement.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, 0.18f, 0);
         var cam = camObj.Add<Camera>(c =>
         {
             c.FieldOfView = 32f; c.Near = 0.05f; c.Far = 20f; c.Depth = 5; c.Clear = CameraClear.SolidColor;
-            c.Background = new Rgba(0.12f, 0.15f, 0.18f); c.CullingMask = 1 << PreviewLayer;
+            c.Background = new Rgba(0.3f, 0.34f, 0.38f); c.CullingMask = 1 << PreviewLayer;
         });
         var light = world.NewObject("preview_light", rig);
         light.Placement.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.7f, 0);
