@@ -134,8 +134,9 @@ public static class EffectBuilder
         return root;
     }
 
-    /// <summary>The charred heap a crashed helicopter leaves: the broken cabin on its side, the snapped tail
-    /// boom and bent blades, burning with flames and black smoke until its holder removes it.</summary>
+    /// <summary>The charred heap a crashed helicopter leaves: the broken cabin on its side with its nose
+    /// crushed, the snapped tail boom and its fin, bent blades and torn panels thrown round it, burning with
+    /// flames and black smoke on a scorch that fades raggedly into the ground, until its holder removes it.</summary>
     public static SceneObject BurningHeap(World world, SceneObject parent)
     {
         var mesh = MeshCache.Get("fx/burning_heap", () =>
@@ -143,16 +144,36 @@ public static class EffectBuilder
             var mb = new MeshBuilder(512);
             var charred = new Rgba(0.16f, 0.15f, 0.14f);
             var scorched = new Rgba(0.3f, 0.26f, 0.22f);
-            mb.Push(new Vector3(0, 0.75f, 0), ArtParts.Yaw(20f) * ArtParts.Roll(72f)).Box(Vector3.Zero, new Vector3(1.9f, 1.5f, 3.4f), charred).Pop();
-            mb.Push(new Vector3(0.6f, 0.35f, -3.2f), ArtParts.Yaw(-25f) * ArtParts.Pitch(-8f)).CylinderBetween(Vector3.Zero, new Vector3(0, 0, -3.6f), 0.4f, 0.16f, 6, scorched).Pop();
+            var ash = new Rgba(0.42f, 0.4f, 0.37f);
+            mb.Push(new Vector3(0, 0.75f, 0), ArtParts.Yaw(20f) * ArtParts.Roll(72f))
+                .Box(Vector3.Zero, new Vector3(1.9f, 1.5f, 3.4f), charred)
+                .Wedge(new Vector3(0, -0.1f, 2.3f), new Vector3(1.7f, 1.2f, 1.3f), scorched)
+                .Box(new Vector3(0.2f, 0.9f, -0.4f), new Vector3(0.9f, 0.35f, 1.6f), ash)
+                .Pop();
+            mb.Push(new Vector3(0.6f, 0.35f, -3.2f), ArtParts.Yaw(-25f) * ArtParts.Pitch(-8f))
+                .CylinderBetween(Vector3.Zero, new Vector3(0, 0, -3.6f), 0.4f, 0.16f, 6, scorched)
+                .Box(new Vector3(0.05f, 0.5f, -3.5f), new Vector3(0.06f, 0.9f, 0.6f), charred)
+                .Pop();
             mb.Push(new Vector3(-1.6f, 0.1f, 1.2f), ArtParts.Yaw(60f) * ArtParts.Roll(6f)).Box(Vector3.Zero, new Vector3(0.32f, 0.05f, 4.6f), charred).Pop();
             mb.Push(new Vector3(1.2f, 0.1f, 2.4f), ArtParts.Yaw(-35f) * ArtParts.Pitch(4f)).Box(Vector3.Zero, new Vector3(0.32f, 0.05f, 3.8f), charred).Pop();
-            mb.Cylinder(new Vector3(0, 0.01f, 0), 4.2f, 0.02f, 12, new Rgba(0.07f, 0.06f, 0.05f)); // the scorched ground round it
+            mb.Push(new Vector3(-2.6f, 0.25f, -1.8f), ArtParts.Yaw(15f) * ArtParts.Pitch(55f)).Box(Vector3.Zero, new Vector3(0.32f, 0.05f, 2.4f), charred).Pop();
+            // torn panels and lumps thrown clear
+            var random = new Random(11);
+            for (int i = 0; i < 7; i++)
+            {
+                float angle = i * 0.9f + (float)random.NextDouble() * 0.5f, reach = 2.4f + 2.2f * (float)random.NextDouble();
+                var at = new Vector3(MathF.Cos(angle) * reach, 0.08f, MathF.Sin(angle) * reach);
+                var size = new Vector3(0.3f + 0.5f * (float)random.NextDouble(), 0.12f + 0.2f * (float)random.NextDouble(), 0.3f + 0.6f * (float)random.NextDouble());
+                mb.Push(at, ArtParts.Yaw(random.Next(0, 360)) * ArtParts.Roll(random.Next(-25, 25))).Box(Vector3.Zero, size, i % 3 == 0 ? ash : charred).Pop();
+            }
             return mb.ToMesh("burning_heap");
         });
+        var scorchMesh = MeshCache.Get("fx/heap_scorch", () => Scorch(5.2f, 14));
         var heap = world.NewObject("burning_heap", parent);
         heap.Placement.LocalRotation = ArtParts.Yaw(world.EffectsRandom.Range(0f, 360f));
         ArtParts.Show(heap, mesh, ArtMaterials.For(world).Lit).CastShadows = false;
+        var scorch = world.NewObject("heap_scorch", heap);
+        ArtParts.Show(scorch, scorchMesh, ArtMaterials.Effect("heap_scorch", Rgba.White, BlendMode.Transparent)).CastShadows = false;
         var fire = world.NewObject("heap_fire", heap);
         fire.Placement.LocalPosition = new Vector3(0, 1.2f, 0);
         fire.Add<ParticleFire>(f => f.Size = 1.8f);
@@ -162,6 +183,22 @@ public static class EffectBuilder
         boom.Placement.LocalPosition = new Vector3(0.8f, 0.4f, -3.6f);
         boom.Add<ParticleFire>(f => { f.Size = 0.9f; f.Every = 0.12f; });
         return heap;
+    }
+
+    /// <summary>Burnt ground round a wreck: black at the middle, thinning out to nothing at a ragged edge
+    /// <paramref name="radius"/> metres out, a hand's breadth above the ground so it lies on a slope too.</summary>
+    static Mesh Scorch(float radius, int cells)
+    {
+        var mb = new MeshBuilder(cells * cells * 4);
+        mb.PlaneGrid(new Vector3(0, 0.06f, 0), radius * 2f, radius * 2f, cells, cells, new Rgba(0.05f, 0.045f, 0.04f));
+        mb.Recolor(0, (p, c) =>
+        {
+            float r = MathF.Sqrt(p.X * p.X + p.Z * p.Z) / radius;
+            // the edge wanders in and out round the circle
+            float ragged = 0.12f * MathF.Sin(MathF.Atan2(p.Z, p.X) * 5f) + 0.07f * MathF.Sin(MathF.Atan2(p.Z, p.X) * 11f + 1.3f);
+            return c.WithAlpha(0.9f * Math.Clamp((1f + ragged - r) * 2.2f, 0f, 1f));
+        });
+        return mb.ToMesh("heap_scorch");
     }
 
     static readonly Rgba MuzzleLight = new(1f, 0.78f, 0.45f), FireLight = new(1f, 0.55f, 0.22f);
