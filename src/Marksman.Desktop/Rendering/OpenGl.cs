@@ -11,6 +11,9 @@ internal static partial class OpenGl
     [LibraryImport("GL", EntryPoint = "glDepthRange")]
     internal static partial void DepthRange(double near, double far);
 
+    [LibraryImport("GL", EntryPoint = "glFlush")]
+    internal static partial void Flush();
+
     [LibraryImport("GL", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(int name);
 

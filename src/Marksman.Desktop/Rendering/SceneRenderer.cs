@@ -135,6 +135,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyQuad = MakeGrid(1, 1);
         skyGrid = MakeGrid(SkyColumns, SkyRows);
         depthSlices = OpenGl.Reachable();
+        handOver = depthSlices && OpenGl.IsSoftwareRasteriser(OpenGl.RendererText());
         edges = new EdgeSmoothing(skyQuad);
         clouds = new CloudTexture(skyQuad);
         if (clouds.Ready) skyMaterial.Maps[0].Texture = clouds.Texture;
@@ -289,9 +290,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 int g = groupOf[i];
                 if (g < 0) DrawOne(ref opaque[i]);
                 else if (!groups[g].Drawn) DrawGroup(g, i);
+                HandOver(i);
             }
         }
-        else for (int i = 0; i < opaqueCount; i++) DrawOne(ref opaque[i]);
+        else for (int i = 0; i < opaqueCount; i++) { DrawOne(ref opaque[i]); HandOver(i); }
         // the sky after the opaque world, behind everything: the depth test skips the pixels already covered,
         // which matters to a software rasteriser (the clouds are the dearest pixels of the frame)
         if (cam.Clear == CameraClear.Sky && rs.Sky != null) { DrawSky(rs, cam, camRot, aspect); lastCull = -1; cullingOff = false; }
@@ -323,6 +325,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The share of the depth range in front of the world that the first-person weapon draws in.</summary>
     const double WeaponDepthShare = 0.02;
     readonly bool depthSlices;
+
+    /// <summary>Opaque renderers drawn between hand-overs to a software rasteriser. Mesa's llvmpipe sorts a
+    /// whole batch of calls into screen tiles before its threads shade any of it, so without a hand-over the
+    /// main thread's sorting of the world and the threads' shading of it run one after the other (and the
+    /// edge smoothing pass waits for all of it); a hand-over costs the threads a reload of the tiles.</summary>
+    internal const int HandOverEvery = 16;
+    readonly bool handOver;
+
+    void HandOver(int drawn)
+    {
+        if (!handOver || drawn % HandOverEvery != HandOverEvery - 1) return;
+        Rlgl.DrawRenderBatchActive();
+        OpenGl.Flush();
+    }
 
     void WeaponSlice() { Rlgl.DrawRenderBatchActive(); OpenGl.DepthRange(0, WeaponDepthShare); }
     void WorldSlice() { Rlgl.DrawRenderBatchActive(); OpenGl.DepthRange(WeaponDepthShare, 1); }

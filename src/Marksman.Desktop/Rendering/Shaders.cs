@@ -113,9 +113,10 @@ internal static class Shaders
         }
         #endif
 
-        // one compared read of the nearest texel; a jitter of up to a texel that differs from pixel to pixel
-        // breaks the texels' stair steps into a fine grain, which the eye takes for a soft edge (a blended
-        // read of four texels costs a software rasteriser twice the frame)
+        // one compared read of the nearest texel; a jitter of half a texel either way in a two-by-two pixel
+        // pattern breaks the texels' stair steps into a fine grain, which the eye (and the edge smoothing)
+        // takes for a soft edge: a blended read of four texels costs a software rasteriser twice the frame,
+        // and a hashed jitter a good part of the shadow's cost
         #ifdef SHADOWS
         const float shadowTexel = 1.0 / 1024.0; // SceneRenderer.ShadowMapSize
         float sunVisible()
@@ -123,8 +124,7 @@ internal static class Shaders
             vec3 p = fragShadow.xyz * 0.5 + 0.5;
             float edge = max(abs(fragShadow.x), abs(fragShadow.y));
             if (edge >= 1.0 || p.z >= 1.0) return 1.0;
-            float grain = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            vec2 jitter = (vec2(grain, fract(grain * 7.31)) - 0.5) * shadowTexel;
+            vec2 jitter = (fract(gl_FragCoord.xy * 0.5) - 0.5) * (2.0 * shadowTexel);
             float lit = texture(shadowMap, vec3(p.xy + jitter, p.z - 0.0004));
             // fade out towards the box's border instead of ending in a line
             return mix(lit, 1.0, smoothstep(0.8, 1.0, edge));
