@@ -17,7 +17,10 @@ public static class EffectBuilder
             var core = golden ? new Rgba(1f, 0.85f, 0.3f) : new Rgba(1f, 0.8f, 0.45f);
             mb.CylinderBetween(new Vector3(0, 0, -0.7f), Vector3.Zero, 0.006f, 0.02f, 4, core * 0.6f);
             mb.CylinderBetween(Vector3.Zero, new Vector3(0, 0, 0.04f), 0.02f, 0f, 4, core);
-            if (golden) mb.Sphere(Vector3.Zero, 0.12f, 3, 6, new Rgba(1f, 0.75f, 0.2f) * 0.5f);
+            // the golden one glows in shells that thin out to the edge (one coarse ball showed as a hexagon)
+            if (golden)
+                foreach (var (radius, k) in new[] { (0.06f, 0.26f), (0.085f, 0.14f), (0.12f, 0.07f) })
+                    mb.Sphere(Vector3.Zero, radius, 6, 14, new Rgba(1f, 0.75f, 0.2f) * k);
             return mb.ToMesh("bullet");
         });
         var o = world.NewObject(golden ? "golden_bullet" : "bullet", parent);

@@ -49,9 +49,14 @@ public static class GoldenBulletTemplate
         var slug = ArtParts.Part(world, "slug", root, Vector3.Zero, slugMesh, ArtMaterials.For(world).Lit);
         slug.Placement.LocalScale = new Vector3(1.4f);
         slug.Get<MeshRenderer>()!.CastShadows = false;
-        var haloMesh = MeshCache.Get("fx/golden_halo", () => new MeshBuilder(256)
-            .Sphere(Vector3.Zero, 0.075f, 6, 12, Rgba.White)
-            .Sphere(new Vector3(0, 0, -0.1f), 0.045f, 5, 10, Rgba.White * 0.7f)
+        // shells of falling brightness added up: a glow that thins out to its edge, where one bright ball
+        // ended in a hard polygon
+        var haloMesh = MeshCache.Get("fx/golden_halo", () => new MeshBuilder(768)
+            .Sphere(Vector3.Zero, 0.042f, 6, 12, Rgba.White * 0.55f)
+            .Sphere(Vector3.Zero, 0.058f, 6, 12, Rgba.White * 0.26f)
+            .Sphere(Vector3.Zero, 0.076f, 6, 14, Rgba.White * 0.13f)
+            .Sphere(Vector3.Zero, 0.098f, 6, 14, Rgba.White * 0.06f)
+            .Sphere(new Vector3(0, 0, -0.1f), 0.045f, 5, 10, Rgba.White * 0.35f)
             .ToMesh("golden_halo"));
         var haloMaterial = new Material("golden_glow", Gold.WithAlpha(0f), BlendMode.Additive) { Unlit = true, DoubleSided = true };
         haloMaterial.SetColor(fade_in_out.TintColor, Gold);
