@@ -78,10 +78,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The lit programs, single and instanced, indexed by <see cref="Variant"/>; this frame's pair.</summary>
     readonly LitProgram[] singlePrograms = new LitProgram[4], instancedPrograms = new LitProgram[4];
     LitProgram single = null!, instanced = null!;
-    readonly Shader skyShader;
-    RlMaterial meshMaterial, skyMaterial;
-    RlMesh skyQuad, skyGrid;
-    readonly int locCamRight, locCamUp, locCamForward, locTanHalf, locSkyTop, locSkyHorizon, locSkyGround, locClouds, locRotation, locSunDir, locSunColor, locSkyFog;
+    readonly SkyProgram sky, sun;
+    RlMaterial meshMaterial, skyMaterial, sunMaterial;
+    RlMesh skyQuad, skyGrid, sunGrid;
     int frame;
     int lastCull = -1;
     // raylib's cull modes
@@ -107,23 +106,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             instancedPrograms[v] = new LitProgram(Shaders.MeshVertexInstanced, Shaders.MeshFragmentInstanced, (v & 1) != 0, (v & 2) != 0);
         }
         single = singlePrograms[0]; instanced = instancedPrograms[0];
-        skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        sky = new SkyProgram(Shaders.SkyFragment);
+        sun = new SkyProgram(Shaders.SunFragment);
         bool singleReady = true, instancedReady = true;
         for (int v = 0; v < 4; v++) { singleReady &= singlePrograms[v].Valid; instancedReady &= instancedPrograms[v].Valid; }
-        Ready = singleReady && Raylib.IsShaderValid(skyShader);
+        Ready = singleReady && sky.Valid && sun.Valid;
         if (!Ready) world.Log.Error("the scene shaders did not compile; the world is not drawn");
-        locCamRight = Raylib.GetShaderLocation(skyShader, "camRight");
-        locCamUp = Raylib.GetShaderLocation(skyShader, "camUp");
-        locCamForward = Raylib.GetShaderLocation(skyShader, "camForward");
-        locTanHalf = Raylib.GetShaderLocation(skyShader, "tanHalf");
-        locSkyTop = Raylib.GetShaderLocation(skyShader, "skyTop");
-        locSkyHorizon = Raylib.GetShaderLocation(skyShader, "skyHorizon");
-        locSkyGround = Raylib.GetShaderLocation(skyShader, "skyGround");
-        locClouds = Raylib.GetShaderLocation(skyShader, "clouds");
-        locRotation = Raylib.GetShaderLocation(skyShader, "rotation");
-        locSunDir = Raylib.GetShaderLocation(skyShader, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(skyShader, "sunColor");
-        locSkyFog = Raylib.GetShaderLocation(skyShader, "fog");
 
         instancing = Ready && instancedReady;
         if (Ready && !instancing) world.Log.Warning("the instanced mesh shader did not compile; every renderer is drawn on its own");
@@ -131,15 +119,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         meshMaterial = Raylib.LoadMaterialDefault();
         meshMaterial.Shader = single.Shader;
         skyMaterial = Raylib.LoadMaterialDefault();
-        skyMaterial.Shader = skyShader;
+        skyMaterial.Shader = sky.Shader;
+        sunMaterial = Raylib.LoadMaterialDefault();
+        sunMaterial.Shader = sun.Shader;
         skyQuad = MakeGrid(1, 1);
         skyGrid = MakeGrid(SkyColumns, SkyRows);
+        sunGrid = MakeGrid(SunCells, SunCells);
         depthSlices = OpenGl.Reachable();
         handOver = depthSlices && OpenGl.IsSoftwareRasteriser(OpenGl.RendererText());
         edges = new EdgeSmoothing(skyQuad);
         clouds = new CloudTexture(skyQuad);
-        if (clouds.Ready) skyMaterial.Maps[0].Texture = clouds.Texture;
-        Raylib.SetShaderValue(skyShader, Raylib.GetShaderLocation(skyShader, "cloudPeriod"), CloudTexture.Period, ShaderUniformDataType.Float);
+        if (clouds.Ready) { skyMaterial.Maps[0].Texture = clouds.Texture; sunMaterial.Maps[0].Texture = clouds.Texture; }
         if (Ready && !edges.Ready) world.Log.Warning("the edge smoothing program did not compile; edges are drawn as they come");
         InitShadows();
         InitWater();
@@ -158,6 +148,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The sky's grid: cells of about 27 pixels on a 1280 x 720 window, fine enough for the
     /// clouds and the sun's glow worked out at its corners.</summary>
     const int SkyColumns = 48, SkyRows = 27;
+    /// <summary>The sun's patch: cells of about the sky's size round the sun's glow.</summary>
+    const int SunCells = 8;
 
     /// <summary>A grid over clip space from -1 to 1 on both axes, <paramref name="cols"/> by <paramref name="rows"/> cells.</summary>
     static RlMesh MakeGrid(int cols, int rows)
@@ -611,31 +603,41 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawSky(RenderSettings rs, Camera cam, Quaternion camRot, float aspect)
     {
-        var sky = rs.Sky!;
+        var skyMat = rs.Sky!;
         float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 0.1f, 179f) * 0.5f * MathF.PI / 180f);
+        var halfExtents = new Vector2(tanY * aspect, tanY);
         var light = SunLight();
         var sunDir = light != null ? -Vector3.Normalize(light.Placement.Forward) : Vector3.UnitY;
         var sunColor = light != null ? Rgb(light.Color) * Math.Clamp(light.Intensity, 0f, 1.5f) : Vector3.Zero;
-        Raylib.SetShaderValue(skyShader, locCamRight, Vector3.Transform(Vector3.UnitX, camRot), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, locCamUp, Vector3.Transform(Vector3.UnitY, camRot), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, locCamForward, Vector3.Transform(Vector3.UnitZ, camRot), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, locTanHalf, new Vector2(tanY * aspect, tanY), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(skyShader, locSkyTop, Rgb(sky.HasColor("_SkyTop") ? sky.GetColor("_SkyTop") : sky.Color), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, locSkyHorizon, Rgb(sky.HasColor("_SkyHorizon") ? sky.GetColor("_SkyHorizon") : sky.Color), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, locSkyGround, Rgb(sky.HasColor("_Ground") ? sky.GetColor("_Ground") : sky.Color * 0.6f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, locClouds, clouds.Ready ? Math.Clamp(sky.GetFloat("_Clouds"), 0f, 1f) : 0f, ShaderUniformDataType.Float);
-        float turn = sky.GetFloat("_Rotation") * MathF.PI / 180f;
-        Raylib.SetShaderValue(skyShader, locRotation, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(skyShader, locSunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(skyShader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        var top = Rgb(skyMat.HasColor("_SkyTop") ? skyMat.GetColor("_SkyTop") : skyMat.Color);
+        var horizon = Rgb(skyMat.HasColor("_SkyHorizon") ? skyMat.GetColor("_SkyHorizon") : skyMat.Color);
+        var ground = Rgb(skyMat.HasColor("_Ground") ? skyMat.GetColor("_Ground") : skyMat.Color * 0.6f);
+        float cloudAmount = clouds.Ready ? Math.Clamp(skyMat.GetFloat("_Clouds"), 0f, 1f) : 0f;
+        float turn = skyMat.GetFloat("_Rotation") * MathF.PI / 180f;
         float fogStrength = !rs.Fog ? 0f : rs.FogMode == FogMode.Linear ? Math.Clamp(200f / Math.Max(1f, rs.FogEnd), 0.2f, 1f) : Math.Clamp(rs.FogDensity * 60f, 0.15f, 1f);
         var fc = rs.FogColor;
-        Raylib.SetShaderValue(skyShader, locSkyFog, new Vector4(fc.R, fc.G, fc.B, fogStrength), ShaderUniformDataType.Vec4);
+        var fog = new Vector4(fc.R, fc.G, fc.B, fogStrength);
+        sky.SetView(camRot, halfExtents);
+        sky.SetSky(top, horizon, ground, cloudAmount, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), sunDir, sunColor, fog);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(skyGrid, skyMaterial, Matrix4x4.Identity);
         DrawCalls++;
+        // the sun's disc only where it can show: over the whole sky it cost as much as the sky itself
+        var right = Vector3.Transform(Vector3.UnitX, camRot);
+        var up = Vector3.Transform(Vector3.UnitY, camRot);
+        var forward = Vector3.Transform(Vector3.UnitZ, camRot);
+        if (sunColor != Vector3.Zero && SkyProgram.SunArea(sunDir, right, up, forward, halfExtents, out var area))
+        {
+            sun.SetView(camRot, halfExtents);
+            sun.SetSky(top, horizon, ground, cloudAmount, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), sunDir, sunColor, fog);
+            sun.SetArea(area);
+            Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            Raylib.DrawMesh(sunGrid, sunMaterial, Matrix4x4.Identity);
+            Raylib.EndBlendMode();
+            DrawCalls++;
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -687,9 +689,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         clouds.Dispose();
         Raylib.UnloadMesh(skyQuad);
         Raylib.UnloadMesh(skyGrid);
+        Raylib.UnloadMesh(sunGrid);
         foreach (var p in singlePrograms) p.Dispose();
         foreach (var p in instancedPrograms) p.Dispose();
-        Raylib.UnloadShader(skyShader);
+        sky.Dispose();
+        sun.Dispose();
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         DisposeShadows();
         DisposeWater();

@@ -184,10 +184,10 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>A grid over the whole screen, given in clip space: each corner works out the sky it looks at
-    /// (the gradient, the sun's glow, the clouds from their texture, the fog at the horizon), so a pixel only
-    /// blends its corners' colours and adds the sun's small disc. The sky then costs a software rasteriser
-    /// what a plain gradient does.</summary>
+    /// <summary>A grid over a part of the screen (<c>area</c>: centre and half-size in clip space): each corner
+    /// works out the sky it looks at (the gradient, the sun's glow, the clouds from their texture, the fog at
+    /// the horizon), so a sky pixel only takes its corners' blend, as a plain gradient would. The sun's small
+    /// disc needs a sum a pixel; a grid over the few pixels round the sun adds it (SunFragment).</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -205,12 +205,14 @@ internal static class Shaders
         uniform vec3 sunDir;         // towards the sun
         uniform vec3 sunColor;
         uniform vec4 fog;            // rgb, strength
+        uniform vec4 area;
         out vec3 ray;                // not normalised: it is linear over the screen, so it interpolates exactly
         out vec3 skyColor;
         out float sunShows;          // how much of the sun's disc the clouds and the fog let through
         void main()
         {
-            ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
+            vec2 at = area.xy + vertexPosition.xy * area.zw;
+            ray = camForward + at.x * tanHalf.x * camRight + at.y * tanHalf.y * camUp;
             vec3 dir = normalize(ray);
             float y = dir.y;
             vec3 col;
@@ -233,14 +235,22 @@ internal static class Shaders
             float fogAmount = clamp(fog.w * (1.0 - smoothstep(0.0, 0.35, abs(y))), 0.0, 1.0);
             skyColor = mix(col, fog.rgb, fogAmount);
             sunShows = (1.0 - cover * 0.9) * (1.0 - fogAmount);
-            gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
+            gl_Position = vec4(at, 0.9999, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec3 ray;
         in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(skyColor, 1.0); }
+        """;
+
+    /// <summary>The sun's disc, added over the sky where the sky shows (the depth test keeps it off
+    /// everything nearer).</summary>
+    public const string SunFragment = """
+        #version 330
+        in vec3 ray;
         in float sunShows;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -251,7 +261,7 @@ internal static class Shaders
             // the disc is too small for the grid's corners: s to the 512th, by squaring
             float s = max(dot(normalize(ray), sunDir), 0.0);
             s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s; s *= s;
-            finalColor = vec4(skyColor + sunColor * (s * 1.5 * sunShows), 1.0);
+            finalColor = vec4(sunColor * (s * 1.5 * sunShows), 1.0);
         }
         """;
 }
