@@ -11,18 +11,14 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightViewProj;
-        uniform float shadowOffset;  // metres along the normal: keeps a surface from shadowing itself
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragShadow;
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
-            fragShadow = lightViewProj * vec4(fragWorld + normalize(fragNormal) * shadowOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,12 +36,9 @@ internal static class Shaders
         layout(location = 12) in mat3 instanceNormal;
         layout(location = 15) in vec4 instanceColor;
         uniform mat4 viewProj;
-        uniform mat4 lightViewProj;
-        uniform float shadowOffset;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragShadow;
         flat out vec4 colDiffuse;
         void main()
         {
@@ -54,7 +47,6 @@ internal static class Shaders
             fragNormal = instanceNormal * vertexNormal;
             fragColor = vertexColor;
             colDiffuse = instanceColor;
-            fragShadow = lightViewProj * vec4(world.xyz + normalize(fragNormal) * shadowOffset, 1.0);
             gl_Position = viewProj * world;
         }
         """;
@@ -76,7 +68,6 @@ internal static class Shaders
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragShadow;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;      // the way the light travels
         uniform vec3 lightColor;    // colour times intensity
@@ -89,6 +80,8 @@ internal static class Shaders
         uniform int additive;
         uniform int clockwise;      // fronts wind clockwise on screen (OpenGL calls those back faces)
         uniform sampler2DShadow shadowMap;
+        uniform mat4 lightViewProj;
+        uniform float shadowOffset;  // metres along the normal: keeps a surface from shadowing itself
         uniform int pointCount;     // lamps, flashes and fires near where the camera looks
         uniform vec4 pointPos[4];   // position, range
         uniform vec3 pointColor[4]; // colour times intensity
@@ -116,13 +109,16 @@ internal static class Shaders
         // one compared read of the nearest texel; a jitter of half a texel either way in a two-by-two pixel
         // pattern breaks the texels' stair steps into a fine grain, which the eye (and the edge smoothing)
         // takes for a soft edge: a blended read of four texels costs a software rasteriser twice the frame,
-        // and a hashed jitter a good part of the shadow's cost
+        // and a hashed jitter a good part of the shadow's cost. The place in the map is worked out here, not
+        // passed from the corners: the rasteriser sets up every value passed for every triangle on the one
+        // thread that also sorts them into tiles, and a pixel pays about as much to interpolate it
         #ifdef SHADOWS
         const float shadowTexel = 1.0 / 1024.0; // SceneRenderer.ShadowMapSize
-        float sunVisible()
+        float sunVisible(vec3 n)
         {
-            vec3 p = fragShadow.xyz * 0.5 + 0.5;
-            float edge = max(abs(fragShadow.x), abs(fragShadow.y));
+            vec3 s = (lightViewProj * vec4(fragWorld + n * shadowOffset, 1.0)).xyz; // the box is orthographic
+            vec3 p = s * 0.5 + 0.5;
+            float edge = max(abs(s.x), abs(s.y));
             if (edge >= 1.0 || p.z >= 1.0) return 1.0;
             vec2 jitter = (fract(gl_FragCoord.xy * 0.5) - 0.5) * (2.0 * shadowTexel);
             float lit = texture(shadowMap, vec3(p.xy + jitter, p.z - 0.0004));
@@ -139,7 +135,7 @@ internal static class Shaders
             if (gl_FrontFacing == (clockwise == 1)) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             #ifdef SHADOWS
-            if (diffuse > 0.0) diffuse *= sunVisible();
+            if (diffuse > 0.0) diffuse *= sunVisible(n);
             #endif
             // a little sky light from above keeps shaded sides from going flat
             float sky = 0.5 + 0.5 * n.y;
