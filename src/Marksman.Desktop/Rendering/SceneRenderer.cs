@@ -318,16 +318,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     const double WeaponDepthShare = 0.02;
     readonly bool depthSlices;
 
-    /// <summary>Opaque renderers drawn between hand-overs to a software rasteriser. Mesa's llvmpipe sorts a
-    /// whole batch of calls into screen tiles before its threads shade any of it, so without a hand-over the
-    /// main thread's sorting of the world and the threads' shading of it run one after the other (and the
-    /// edge smoothing pass waits for all of it); a hand-over costs the threads a reload of the tiles.</summary>
+    /// <summary>Opaque renderers drawn between hand-overs to a software rasteriser, in a picture that goes
+    /// through the edge smoothing. Mesa's llvmpipe sorts a whole batch of calls into screen tiles before its
+    /// threads shade any of it, so without a hand-over the smoothing pass waits for all of the world's shading
+    /// after the main thread's sorting of it; a hand-over costs the threads a reload of the tiles, more than a
+    /// picture drawn straight to the window (LOW) wins by it.</summary>
     internal const int HandOverEvery = 16;
     readonly bool handOver;
 
     void HandOver(int drawn)
     {
-        if (!handOver || drawn % HandOverEvery != HandOverEvery - 1) return;
+        if (!handOver || !EdgesSmoothed || drawn % HandOverEvery != HandOverEvery - 1) return;
         Rlgl.DrawRenderBatchActive();
         OpenGl.Flush();
     }
