@@ -8,6 +8,9 @@ internal static partial class OpenGl
     [LibraryImport("GL", EntryPoint = "glTexParameteri")]
     internal static partial void TexParameter(int target, int name, int value);
 
+    [LibraryImport("GL", EntryPoint = "glTexImage2D")]
+    internal static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, IntPtr pixels);
+
     [LibraryImport("GL", EntryPoint = "glDepthRange")]
     internal static partial void DepthRange(double near, double far);
 

@@ -56,6 +56,7 @@ internal sealed unsafe partial class SceneRenderer
         if (shadowFbo != 0)
         {
             shadowTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+            ShadowSampling.SixteenBits(shadowTexture, ShadowMapSize);
             Rlgl.EnableFramebuffer(shadowFbo);
             Rlgl.FramebufferAttach(shadowFbo, shadowTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             shadowReady = Rlgl.FramebufferComplete(shadowFbo) && Raylib.IsShaderValid(depthShader) && Raylib.IsShaderValid(depthInstancedShader)
