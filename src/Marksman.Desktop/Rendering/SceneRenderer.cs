@@ -615,11 +615,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var ground = Rgb(skyMat.HasColor("_Ground") ? skyMat.GetColor("_Ground") : skyMat.Color * 0.6f);
         float cloudAmount = clouds.Ready ? Math.Clamp(skyMat.GetFloat("_Clouds"), 0f, 1f) : 0f;
         float turn = skyMat.GetFloat("_Rotation") * MathF.PI / 180f;
+        var cloudTurn = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
         float fogStrength = !rs.Fog ? 0f : rs.FogMode == FogMode.Linear ? Math.Clamp(200f / Math.Max(1f, rs.FogEnd), 0.2f, 1f) : Math.Clamp(rs.FogDensity * 60f, 0.15f, 1f);
         var fc = rs.FogColor;
         var fog = new Vector4(fc.R, fc.G, fc.B, fogStrength);
         sky.SetView(camRot, halfExtents);
-        sky.SetSky(top, horizon, ground, cloudAmount, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), sunDir, sunColor, fog);
+        sky.SetSky(top, horizon, ground, cloudAmount, cloudTurn, sunDir, sunColor, fog);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -632,7 +633,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (sunColor != Vector3.Zero && SkyProgram.SunArea(sunDir, right, up, forward, halfExtents, out var area))
         {
             sun.SetView(camRot, halfExtents);
-            sun.SetSky(top, horizon, ground, cloudAmount, new Vector2(MathF.Cos(turn), MathF.Sin(turn)), sunDir, sunColor, fog);
+            sun.SetSky(top, horizon, ground, cloudAmount, cloudTurn, sunDir, sunColor, fog);
             sun.SetArea(area);
             Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
             Raylib.DrawMesh(sunGrid, sunMaterial, Matrix4x4.Identity);

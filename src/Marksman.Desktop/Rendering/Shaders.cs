@@ -27,14 +27,21 @@ internal static class Shaders
     // instance (fixed locations above the ones raylib binds); the fragment side is the same program.
     public const int InstanceModelLocation = 8, InstanceNormalLocation = 12, InstanceColorLocation = 15;
 
+    /// <summary>The per-instance inputs of every instanced vertex program, at the locations above.</summary>
+    public const string InstanceInputs = """
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in mat3 instanceNormal;
+        layout(location = 15) in vec4 instanceColor;
+        """;
+
     public const string MeshVertexInstanced = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        layout(location = 8) in mat4 instanceModel;
-        layout(location = 12) in mat3 instanceNormal;
-        layout(location = 15) in vec4 instanceColor;
+
+        """ + InstanceInputs + """
+
         uniform mat4 viewProj;
         out vec3 fragWorld;
         out vec3 fragNormal;

@@ -59,9 +59,9 @@ internal static class VertexLitShaders
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        layout(location = 8) in mat4 instanceModel;
-        layout(location = 12) in mat3 instanceNormal;
-        layout(location = 15) in vec4 instanceColor;
+
+        """ + Shaders.InstanceInputs + """
+
         uniform mat4 viewProj;
 
         """ + Lighting + """
