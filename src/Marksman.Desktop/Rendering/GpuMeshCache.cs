@@ -8,6 +8,9 @@ namespace Marksman.Desktop.Rendering;
 internal sealed class GpuMesh
 {
     public RlMesh[] Parts = Array.Empty<RlMesh>();
+    /// <summary>Per part: flat faces with shared corners, no normals and the colour at each face's last
+    /// corner (<see cref="FacetWelder"/>), drawn with the programs that light a face by its slope.</summary>
+    public bool[] Faceted = Array.Empty<bool>();
     public int Version;
     public int LastUsedFrame;
     public int Triangles;
@@ -29,10 +32,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     int[] remap = Array.Empty<int>();
     int[] remapStamp = Array.Empty<int>();
     int stamp;
+    readonly List<int> smooth = new();
+
+    /// <summary>Whether flat faces are laid out for the programs that light them by their own slope; off
+    /// when those programs did not compile.</summary>
+    public bool Facets { get; set; }
 
     public int Count => meshes.Count;
 
-    public GpuMesh? Get(Engine.Mesh mesh, int frame)
+    /// <summary>The uploaded form of <paramref name="mesh"/>; <paramref name="facets"/> false keeps every
+    /// face's own corners (for programs that read the normals, as the water's does).</summary>
+    public GpuMesh? Get(Engine.Mesh mesh, int frame, bool facets = true)
     {
         if (!meshes.TryGetValue(mesh, out var g))
         {
@@ -42,7 +52,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (g.Version != mesh.Version)
         {
             Free(g);
-            Upload(mesh, g);
+            Upload(mesh, g, facets && Facets);
             g.Version = mesh.Version;
         }
         g.LastUsedFrame = frame;
@@ -66,42 +76,66 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var p in g.Parts) Raylib_cs.Raylib.UnloadMesh(p);
         g.Parts = Array.Empty<RlMesh>();
+        g.Faceted = Array.Empty<bool>();
         g.Triangles = 0;
     }
 
-    void Upload(Engine.Mesh mesh, GpuMesh g)
+    void Upload(Engine.Mesh mesh, GpuMesh g, bool facets)
     {
         var pos = mesh.Positions;
         var idx = mesh.Indices;
         int triCount = idx.Length > 0 ? idx.Length / 3 : pos.Length / 3;
         if (pos.Length == 0 || triCount == 0) return;
         var parts = new List<RlMesh>(1);
+        var faceted = new List<bool>(1);
+        facets &= mesh.Normals.Length >= pos.Length;
+        smooth.Clear();
+        FacetWelder.Part? flat = null;
+        for (int t = 0; t < triCount; t++)
+        {
+            int a = Corner(mesh, t * 3), b = Corner(mesh, t * 3 + 1), c = Corner(mesh, t * 3 + 2);
+            if (!facets || !FacetWelder.IsFlat(mesh, a, b, c)) { smooth.Add(t); continue; }
+            if (flat != null && flat.VertexCount > MaxVerticesPerPart - 3) { parts.Add(UploadFacets(flat)); faceted.Add(true); flat = null; }
+            flat ??= new FacetWelder.Part();
+            flat.Add(pos[a], pos[b], pos[c], a < mesh.Colors.Length ? mesh.Colors[a] : Rgba.White);
+        }
+        if (flat != null) { parts.Add(UploadFacets(flat)); faceted.Add(true); }
+
         if (remap.Length < pos.Length) { remap = new int[pos.Length]; remapStamp = new int[pos.Length]; }
-        int t = 0;
-        var partIndices = new List<int>(Math.Min(idx.Length > 0 ? idx.Length : pos.Length, MaxVerticesPerPart * 2));
+        int s = 0;
+        var partIndices = new List<int>(Math.Min(smooth.Count * 3, MaxVerticesPerPart * 2));
         var partVerts = new List<int>(Math.Min(pos.Length, MaxVerticesPerPart));
-        while (t < triCount)
+        while (s < smooth.Count)
         {
             stamp++;
             partIndices.Clear(); partVerts.Clear();
-            for (; t < triCount; t++)
+            for (; s < smooth.Count; s++)
             {
                 if (partVerts.Count > MaxVerticesPerPart - 3) break;
                 for (int k = 0; k < 3; k++)
                 {
-                    int v = idx.Length > 0 ? idx[t * 3 + k] : t * 3 + k;
-                    if ((uint)v >= (uint)pos.Length) v = 0; // a bad index draws a degenerate corner, never reads outside
+                    int v = Corner(mesh, smooth[s] * 3 + k);
                     if (remapStamp[v] != stamp) { remapStamp[v] = stamp; remap[v] = partVerts.Count; partVerts.Add(v); }
                     partIndices.Add(remap[v]);
                 }
             }
             parts.Add(UploadPart(mesh, partVerts, partIndices));
+            faceted.Add(false);
         }
         g.Parts = parts.ToArray();
+        g.Faceted = faceted.ToArray();
         g.Triangles = triCount;
         g.Clockwise = IsClockwise(mesh);
         g.BoundsCenter = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
         g.BoundsRadius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
+    }
+
+    /// <summary>The vertex at place <paramref name="i"/> of the index list (or of the vertices, unindexed);
+    /// a bad index draws a degenerate corner, never reads outside.</summary>
+    static int Corner(Engine.Mesh mesh, int i)
+    {
+        int v = mesh.Indices.Length > 0 ? mesh.Indices[i] : i;
+        return (uint)v < (uint)mesh.Positions.Length ? v : 0;
     }
 
     /// <summary>Votes over a sample of triangles whether the winding agrees with the normals the way the
@@ -147,6 +181,27 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         // stays: raylib decides between indexed and plain drawing by whether it is set.
         Raylib_cs.Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib_cs.Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib_cs.Raylib.MemFree(m.Colors); m.Colors = null;
+        return m;
+    }
+
+    static RlMesh UploadFacets(FacetWelder.Part part)
+    {
+        int n = part.VertexCount;
+        var m = new RlMesh { VertexCount = n, TriangleCount = part.Indices.Count / 3 };
+        m.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
+        m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(part.Indices.Count * sizeof(ushort)));
+        for (int i = 0; i < n; i++)
+        {
+            var p = part.Positions[i];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            var c = part.Colors[i];
+            m.Colors[i * 4] = ToByte(c.R); m.Colors[i * 4 + 1] = ToByte(c.G); m.Colors[i * 4 + 2] = ToByte(c.B); m.Colors[i * 4 + 3] = ToByte(c.A);
+        }
+        for (int i = 0; i < part.Indices.Count; i++) m.Indices[i] = (ushort)part.Indices[i];
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        Raylib_cs.Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib_cs.Raylib.MemFree(m.Colors); m.Colors = null;
         return m;
     }

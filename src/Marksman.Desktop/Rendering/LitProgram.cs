@@ -16,10 +16,10 @@ internal sealed class LitProgram : IDisposable
 
     public bool Valid => Raylib.IsShaderValid(Shader);
 
-    public LitProgram(string vertex, string fragment, bool shadows, bool pointLights)
+    public LitProgram(string vertex, string fragment, bool shadows, bool pointLights, bool faceted = false)
     {
         Shadows = shadows; PointLights = pointLights;
-        Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.WithFeatures(fragment, shadows, pointLights));
+        Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.WithFeatures(fragment, shadows, pointLights, faceted));
         lightDir = Location("lightDir"); lightColor = Location("lightColor"); ambient = Location("ambient");
         viewPos = Location("viewPos"); fogMode = Location("fogMode"); fogParams = Location("fogParams"); fogColor = Location("fogColor");
         unlit = Location("unlit"); additive = Location("additive"); clockwise = Location("clockwise"); viewProj = Location("viewProj");

@@ -134,7 +134,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         ref var item = ref opaque[first];
         SetCulling(item.Material.DoubleSided, item.Gpu.Clockwise ^ item.Mirrored);
-        DrawInstances(g, first, depthInstancedShader);
+        DrawInstances(g, first, depthInstancedShader, depthInstancedShader);
     }
 
     /// <summary>The frame's map on its texture unit, for the programs that read it.</summary>

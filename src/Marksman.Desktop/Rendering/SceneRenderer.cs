@@ -22,6 +22,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public float Distance;
         public bool Mirrored;
+        /// <summary>A merged batch: its corners are in the world's space already.</summary>
+        public bool InWorld;
     }
 
     /// <summary>What the instanced program reads per instance; the model matrix goes as it lies in memory
@@ -78,6 +80,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The lit programs, single and instanced, indexed by <see cref="Variant"/>; this frame's pair.</summary>
     readonly LitProgram[] singlePrograms = new LitProgram[4], instancedPrograms = new LitProgram[4];
     LitProgram single = null!, instanced = null!;
+    /// <summary>The same for flat faces (<see cref="FacetShaders"/>), and the corner-light form's program for
+    /// merged batches, whose corners are in the world's space; this frame's three.</summary>
+    readonly LitProgram[] facetSinglePrograms = new LitProgram[4], facetInstancedPrograms = new LitProgram[4];
+    readonly LitProgram facetWorldProgram;
+    LitProgram facetSingle = null!, facetInstanced = null!, facetBatch = null!;
     readonly SkyProgram sky, sun;
     RlMaterial meshMaterial, skyMaterial, sunMaterial;
     RlMesh skyQuad, skyGrid, sunGrid;
@@ -106,6 +113,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             instancedPrograms[v] = new LitProgram(Shaders.MeshVertexInstanced, Shaders.MeshFragmentInstanced, (v & 1) != 0, (v & 2) != 0);
         }
         single = singlePrograms[0]; instanced = instancedPrograms[0];
+        facetSinglePrograms[0] = new LitProgram(FacetShaders.LowVertex, FacetShaders.LowFragment, false, false);
+        facetInstancedPrograms[0] = new LitProgram(FacetShaders.LowVertexInstanced, FacetShaders.LowFragment, false, false);
+        for (int v = 1; v < 4; v++)
+        {
+            facetSinglePrograms[v] = new LitProgram(FacetShaders.HighVertex, Shaders.MeshFragment, (v & 1) != 0, (v & 2) != 0, faceted: true);
+            facetInstancedPrograms[v] = new LitProgram(FacetShaders.HighVertexInstanced, Shaders.MeshFragmentInstanced, (v & 1) != 0, (v & 2) != 0, faceted: true);
+        }
+        facetWorldProgram = new LitProgram(FacetShaders.LowVertexWorld, FacetShaders.LowFragment, false, false);
+        facetSingle = facetSinglePrograms[0]; facetInstanced = facetInstancedPrograms[0]; facetBatch = facetWorldProgram;
         sky = new SkyProgram(Shaders.SkyFragment);
         sun = new SkyProgram(Shaders.SunFragment);
         bool singleReady = true, instancedReady = true;
@@ -114,6 +130,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!Ready) world.Log.Error("the scene shaders did not compile; the world is not drawn");
 
         instancing = Ready && instancedReady;
+        bool facetsReady = facetWorldProgram.Valid;
+        for (int v = 0; v < 4; v++) facetsReady &= facetSinglePrograms[v].Valid && (!instancing || facetInstancedPrograms[v].Valid);
+        cache.Facets = Ready && facetsReady;
+        if (Ready && !facetsReady) world.Log.Warning("the flat-face programs did not compile; every face is drawn with its own corners");
         if (Ready && !instancing) world.Log.Warning("the instanced mesh shader did not compile; every renderer is drawn on its own");
 
         meshMaterial = Raylib.LoadMaterialDefault();
@@ -200,7 +220,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         shadowDrawn = RefreshShadowMap(main, graphics == Game.FrontEnd.GraphicsLevel.High, screenWidth, screenHeight);
         int variant = Variant(shadowDrawn, pointCount > 0);
         single = singlePrograms[variant]; instanced = instancedPrograms[variant];
-        meshMaterial.Shader = single.Shader;
+        facetSingle = facetSinglePrograms[variant]; facetInstanced = facetInstancedPrograms[variant];
+        facetBatch = variant == 0 ? facetWorldProgram : facetSingle;
         // after the shadow map, which ends on the window's own framebuffer
         // a screen of no meshes (the start, a loading bar) has no edges, and the pass would cost a software
         // rasteriser as much again as the rest of its frame
@@ -259,6 +280,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         lastCull = -1; cullingOff = false;
         single.ResetSwitches(); instanced.ResetSwitches();
+        facetSingle.ResetSwitches(); facetInstanced.ResetSwitches(); facetBatch.ResetSwitches();
         SetFrameUniforms(rs, camPos, viewProj);
         SetWaterUniforms(rs, camPos);
 
@@ -318,17 +340,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     const double WeaponDepthShare = 0.02;
     readonly bool depthSlices;
 
-    /// <summary>Opaque renderers drawn between hand-overs to a software rasteriser, in a picture that goes
-    /// through the edge smoothing. Mesa's llvmpipe sorts a whole batch of calls into screen tiles before its
-    /// threads shade any of it, so without a hand-over the smoothing pass waits for all of the world's shading
-    /// after the main thread's sorting of it; a hand-over costs the threads a reload of the tiles, more than a
-    /// picture drawn straight to the window (LOW) wins by it.</summary>
+    /// <summary>Opaque renderers drawn between hand-overs to a software rasteriser. Mesa's llvmpipe sorts a
+    /// whole batch of calls into screen tiles on the main thread before its other threads shade any of it;
+    /// handed over in parts, the world's near part is shaded while the rest is still being sorted, and the
+    /// frame waits at the end only for the last part, the sky, the water and the interface.</summary>
     internal const int HandOverEvery = 16;
     readonly bool handOver;
 
     void HandOver(int drawn)
     {
-        if (!handOver || !EdgesSmoothed || drawn % HandOverEvery != HandOverEvery - 1) return;
+        if (!handOver || drawn % HandOverEvery != HandOverEvery - 1) return;
         Rlgl.DrawRenderBatchActive();
         OpenGl.Flush();
     }
@@ -419,7 +440,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (casters && (!b.CastShadows || b.Material.Unlit)) continue;
             var gpu = cache.Get(b.Mesh, frame);
             if (gpu == null) continue;
-            Add(ref opaque, ref opaqueCount, new DrawItem { Gpu = gpu, Material = b.Material, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPos, b.Center) });
+            Add(ref opaque, ref opaqueCount, new DrawItem { Gpu = gpu, Material = b.Material, World = Matrix4x4.Identity, Distance = Vector3.Distance(camPos, b.Center), InWorld = true });
         }
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -437,7 +458,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     // the shadow pass sees the same renderers again; they are counted once, by the cameras
                     if (!casters) batcher.NoteUnmerged(r);
                 }
-                var gpu = cache.Get(r.Mesh, frame);
+                var gpu = cache.Get(r.Mesh, frame, facets: !IsWater(r.Material));
                 if (gpu == null) continue;
                 var worldMatrix = r.Placement.World;
                 var center = Vector3.Transform(gpu.BoundsCenter, worldMatrix);
@@ -474,13 +495,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
         int fogMode = !rs.Fog ? 0 : rs.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
         var fog = new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd);
-        single.SetFrame(dir, lightColor, Rgb(rs.Ambient), camPos, fogMode, fog, Rgb(rs.FogColor), viewProj);
-        SetLightsOf(single);
+        var vp = viewProj;
+        void Frame(LitProgram p)
+        {
+            p.SetFrame(dir, lightColor, Rgb(rs.Ambient), camPos, fogMode, fog, Rgb(rs.FogColor), vp);
+            SetLightsOf(p);
+        }
+        Frame(single);
+        if (cache.Facets) { Frame(facetSingle); if (facetBatch != facetSingle) Frame(facetBatch); }
         if (!instancing) return;
-        instanced.SetFrame(dir, lightColor, Rgb(rs.Ambient), camPos, fogMode, fog, Rgb(rs.FogColor), viewProj);
-        SetLightsOf(instanced);
+        Frame(instanced);
+        if (cache.Facets) Frame(facetInstanced);
         // opaque only: additive things are never instanced
         instanced.SetSwitches(false, false, false, false);
+        facetInstanced.SetSwitches(false, false, false, false);
     }
 
     /// <summary>Which compiled form this frame needs: 1 with shadows, 2 with point lights.</summary>
@@ -563,21 +591,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var mat = item.Material;
         bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
         instanced.SetSwitches(mat.Unlit, false, clockwise, mat.DoubleSided);
+        facetInstanced.SetSwitches(mat.Unlit, false, clockwise, mat.DoubleSided);
         SetCulling(mat.DoubleSided, clockwise);
-        DrawInstances(g, first, instanced.Shader);
+        DrawInstances(g, first, instanced.Shader, facetInstanced.Shader);
     }
 
-    /// <summary>One instanced call per part of the group's mesh with the given program.</summary>
-    void DrawInstances(int g, int first, Shader shader)
+    /// <summary>One instanced call per part of the group's mesh with the given program, for the parts of
+    /// flat faces the second.</summary>
+    void DrawInstances(int g, int first, Shader shader, Shader facetShader)
     {
         ref var group = ref groups[g];
         group.Drawn = true;
         ref var item = ref opaque[first];
-        Rlgl.EnableShader(shader.Id);
         var parts = item.Gpu.Parts;
         int offset = group.Start * InstanceStride;
         for (int p = 0; p < parts.Length; p++)
         {
+            Rlgl.EnableShader((item.Gpu.Faceted[p] ? facetShader : shader).Id);
             if (!Rlgl.EnableVertexArray(parts[p].VaoId)) continue;
             Rlgl.EnableVertexBuffer(instanceBuffer);
             for (int k = 0; k < 4; k++) BindInstanceAttribute((uint)(Shaders.InstanceModelLocation + k), 4, GlFloat, false, offset + 16 * k);
@@ -648,7 +678,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var mat = item.Material;
         bool clockwise = item.Gpu.Clockwise ^ item.Mirrored;
-        single.SetSwitches(mat.Unlit, mat.Blend == BlendMode.Additive, clockwise, mat.DoubleSided);
         SetCulling(mat.DoubleSided, clockwise);
         var c = mat.Color;
         meshMaterial.Maps[0].Color = new Color(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
@@ -656,6 +685,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var parts = item.Gpu.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
+            var program = !item.Gpu.Faceted[p] ? single : item.InWorld ? facetBatch : facetSingle;
+            program.SetSwitches(mat.Unlit, mat.Blend == BlendMode.Additive, clockwise, mat.DoubleSided);
+            meshMaterial.Shader = program.Shader;
             Raylib.DrawMesh(parts[p], meshMaterial, transform);
             DrawCalls++;
         }
@@ -694,6 +726,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadMesh(sunGrid);
         foreach (var p in singlePrograms) p.Dispose();
         foreach (var p in instancedPrograms) p.Dispose();
+        foreach (var p in facetSinglePrograms) p.Dispose();
+        foreach (var p in facetInstancedPrograms) p.Dispose();
+        facetWorldProgram.Dispose();
         sky.Dispose();
         sun.Dispose();
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);

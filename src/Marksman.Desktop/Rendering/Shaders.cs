@@ -62,19 +62,25 @@ internal static class Shaders
 
     /// <summary>A program with the named features compiled in: a software rasteriser pays for the code of a
     /// feature on every pixel even when a uniform switches it off, so each mix is a program of its own.</summary>
-    public static string WithFeatures(string source, bool shadows, bool pointLights)
+    public static string WithFeatures(string source, bool shadows, bool pointLights, bool faceted = false)
     {
-        if (!shadows && !pointLights) return source;
-        string defines = (shadows ? "#define SHADOWS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "");
+        if (!shadows && !pointLights && !faceted) return source;
+        string defines = (shadows ? "#define SHADOWS\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "") + (faceted ? "#define FACETED\n" : "");
         int line = source.IndexOf('\n');
         return source[..(line + 1)] + defines + source[(line + 1)..];
     }
 
+    /// <summary>FACETED: for flat faces laid out by <see cref="FacetWelder"/>, the normal from the pixels'
+    /// slope and the colour flat from the face's last corner (<see cref="FacetShaders"/>).</summary>
     public const string MeshFragment = """
         #version 330
         in vec3 fragWorld;
+        #ifdef FACETED
+        flat in vec4 fragColor;
+        #else
         in vec3 fragNormal;
         in vec4 fragColor;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;      // the way the light travels
         uniform vec3 lightColor;    // colour times intensity
@@ -134,12 +140,24 @@ internal static class Shaders
         }
         #endif
 
+        #ifdef FACETED
+
+        """ + FacetShaders.FaceNormal + """
+
+        #endif
+
         void main()
         {
             vec4 base = fragColor * colDiffuse;
+            #ifdef FACETED
+            // before the branch: a slope is only defined where every pixel of a quad runs alike
+            vec3 n = faceNormal(fragWorld - viewPos);
+            #endif
             if (unlit == 1) { finalColor = base; return; }
+            #ifndef FACETED
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing == (clockwise == 1)) n = -n;
+            #endif
             float diffuse = max(dot(n, -lightDir), 0.0);
             #ifdef SHADOWS
             if (diffuse > 0.0) diffuse *= sunVisible(n);
