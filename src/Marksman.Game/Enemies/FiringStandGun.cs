@@ -49,10 +49,7 @@ public sealed class FiringStandGun : Component
             : EnemyAttacker.LooseAimNear(World.Random, cam?.Position ?? Placement.Position);
         EnemyShots.Fire(World, bullet_prefab, firePos?.Position ?? Placement.Position, Quaternion.Identity, aim);
         FindByTag(EnemyLinks.SoundTag)?.SendOptional(EnemyAttacker.FireSoundMessage);
-        if (muzzle == null) return;
-        muzzle.Activate(true);
-        CancelCalls(nameof(hide_muzzle));
-        CallLater(nameof(hide_muzzle), FlashSeconds);
+        MuzzleFlash.Show(this, muzzle, FlashSeconds);
     }
 
     public void hide_muzzle() => muzzle?.Activate(false);

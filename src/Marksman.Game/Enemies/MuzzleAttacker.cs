@@ -93,13 +93,7 @@ public abstract class MuzzleAttacker : EnemyAttacker
     protected override void EndShootingPlays() => wait = false;
 
     /// <summary>Shows the muzzle flash for a moment.</summary>
-    public void flash_the_muzzel()
-    {
-        if (muzzle == null) return;
-        muzzle.Activate(true);
-        CancelCalls(nameof(hide_muzzle));
-        CallLater(nameof(hide_muzzle), FlashSeconds);
-    }
+    public void flash_the_muzzel() => MuzzleFlash.Show(this, muzzle, FlashSeconds);
 
     public void hide_muzzle() => muzzle?.Activate(false);
 }
