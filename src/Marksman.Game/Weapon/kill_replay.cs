@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game.Art;
+using Marksman.Game.Enemies;
 using Marksman.Game.Level;
 
 namespace Marksman.Game.Weapon;
@@ -82,12 +83,15 @@ public sealed class kill_replay : Component
         if (impactAt >= 0f && now - impactAt >= AfterImpact) recording_on = false;
     }
 
-    // parents before children, so a limb's place lands on its parent's
+    // parents before children, so a limb's place lands on its parent's. The floating health bar stays out:
+    // the recording keeps places and not the bar's fill, so it would come back as an empty frame over him,
+    // and the bar the live view put away at his death stays away.
     void TrackLimbs(SceneObject o)
     {
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
         {
+            if (children[i].Get<health_bar_controller>() != null) continue;
             if (recording.Track(children[i].Placement) < 0) return;
             TrackLimbs(children[i]);
         }

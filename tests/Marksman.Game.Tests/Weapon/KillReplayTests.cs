@@ -128,6 +128,22 @@ public class KillReplayTests
         Assert.True(r.Offer.IsActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f)]    // the shot: the bar was up then, full, but the recording keeps no fill
+    [InlineData(0.5f)]
+    [InlineData(1f)]    // the fall, after the live view put the bar away
+    public void The_replay_shows_no_health_bar_over_the_soldier(float at)
+    {
+        using var r = new ReplayRange();
+        var bar = r.Soldier.Child(SoldierTemplates.HealthBarName)!;
+        r.Kill();
+        Assert.True(r.Host.Tap("kill_replay_btn"));
+        Assert.True(r.Host.Tap("kill_replay_pause"));
+        r.Replay.timeline.Seek(at);
+        r.Host.Step(2);
+        Assert.False(bar.IsActive);
+    }
+
     [Fact]
     public void Save_writes_an_animated_png_of_the_frames_and_a_still_and_says_where()
     {
