@@ -3,7 +3,7 @@ using Marksman.Engine;
 namespace Marksman.Game.Art;
 
 /// <summary>The uniform colours a soldier can wear.</summary>
-public enum Uniform { Desert, Woodland, Snow, Urban, Navy, Jungle, Night, Olive }
+public enum Uniform { Desert, Woodland, Snow, Urban, Navy, Jungle, Night, Olive, Forest }
 
 /// <summary>The colours of one uniform: cloth with its camouflage patch, vest, helmet, boots.</summary>
 public readonly record struct UniformColors(Rgba Cloth, Rgba Patch, Rgba Vest, Rgba Helmet, Rgba Boots);
@@ -45,6 +45,9 @@ public static class Palette
         Uniform.Navy => new(new(0.17f, 0.23f, 0.38f), new(0.12f, 0.16f, 0.27f), new(0.15f, 0.17f, 0.22f), new(0.2f, 0.24f, 0.32f), new(0.08f, 0.08f, 0.1f)),
         Uniform.Jungle => new(new(0.25f, 0.42f, 0.2f), new(0.38f, 0.33f, 0.14f), new(0.2f, 0.3f, 0.15f), new(0.22f, 0.36f, 0.18f), new(0.14f, 0.12f, 0.08f)),
         Uniform.Olive => new(new(0.25f, 0.27f, 0.15f), new(0.17f, 0.16f, 0.1f), new(0.2f, 0.21f, 0.13f), new(0.22f, 0.24f, 0.14f), new(0.1f, 0.09f, 0.08f)),
+        // dark bark-brown to stand out from the grass, with a khaki helmet that still shows a head in a
+        // tree's shade, where the black of the night uniform was lost
+        Uniform.Forest => new(new(0.12f, 0.1f, 0.075f), new(0.08f, 0.07f, 0.05f), new(0.14f, 0.12f, 0.09f), new(0.56f, 0.51f, 0.38f), new(0.06f, 0.05f, 0.04f)),
         _ => new(new(0.09f, 0.1f, 0.11f), new(0.06f, 0.065f, 0.07f), new(0.08f, 0.08f, 0.09f), new(0.12f, 0.13f, 0.14f), new(0.04f, 0.04f, 0.05f)),
     };
 }

@@ -8,7 +8,8 @@ namespace Marksman.Game.Templates;
 
 /// <summary>What the soldiers wear on a level's ground: uniforms that stand out from it (dark on sand, snow,
 /// grass and streets, light on the night's dark grass), so a player finds them by their shape and not only by
-/// their health bar. Where a ground allows two, the soldier kinds share them out.</summary>
+/// their health bar; the forest's, under trees that shade the grass, also a light helmet. Where a ground
+/// allows two, the soldier kinds share them out.</summary>
 public static class SoldierUniforms
 {
     public static IReadOnlyList<Uniform> For(EnvironmentTheme theme) => theme switch
@@ -16,6 +17,7 @@ public static class SoldierUniforms
         EnvironmentTheme.Desert => [Uniform.Olive, Uniform.Navy],
         EnvironmentTheme.Snow => [Uniform.Woodland, Uniform.Night],
         EnvironmentTheme.Night => [Uniform.Desert, Uniform.Snow],
+        EnvironmentTheme.Forest => [Uniform.Forest],
         _ => [Uniform.Night],
     };
 

@@ -47,8 +47,9 @@ sealed class LevelSight
     public required EnvironmentTheme Theme { get; init; }
     /// <summary>The ground's colour under each soldier point, same order.</summary>
     public required Rgba[] GroundUnderSoldiers { get; init; }
-    /// <summary>Each soldier kind as it is dressed on this level: the mean colour of its body and limbs.</summary>
-    public required (string Kind, Rgba Colour)[] Uniforms { get; init; }
+    /// <summary>Each soldier kind as it is dressed on this level: the mean colour of its body and limbs, and
+    /// of its head (helmet and face).</summary>
+    public required (string Kind, Rgba Colour, Rgba Head)[] Uniforms { get; init; }
 }
 
 /// <summary>Builds each of the levels once for every test that looks through the player's eyes.</summary>
@@ -195,23 +196,29 @@ public sealed class LevelSights
     }
 
     /// <summary>Every soldier kind made on this level, as the level dresses it: the mean colour of its body
-    /// and limbs (not the head, hands' skin or rifle).</summary>
-    static (string, Rgba)[] Uniforms(World world)
+    /// and limbs (not the head, hands' skin or rifle), and that of its head.</summary>
+    static (string, Rgba, Rgba)[] Uniforms(World world)
     {
-        var list = new List<(string, Rgba)>();
+        var list = new List<(string, Rgba, Rgba)>();
         foreach (var template in SoldierTemplates.All)
         {
             var o = world.Create(template, new Vector3(0f, -500f, 0f), Quaternion.Identity);
-            float r = 0, g = 0, b = 0; int n = 0;
-            foreach (var part in new[] { SoldierBuilder.Torso, SoldierBuilder.LegLeftUpper, SoldierBuilder.LegLeftLower, SoldierBuilder.ArmLeftUpper })
-            {
-                var mesh = o.FindDescendant(part)?.Get<MeshRenderer>()?.Mesh;
-                if (mesh == null) continue;
-                foreach (var c in mesh.Colors) { r += c.R; g += c.G; b += c.B; n++; }
-            }
-            list.Add((o.Name, new Rgba(r / n, g / n, b / n)));
+            var body = MeanColour(o, SoldierBuilder.Torso, SoldierBuilder.LegLeftUpper, SoldierBuilder.LegLeftLower, SoldierBuilder.ArmLeftUpper);
+            list.Add((o.Name, body, MeanColour(o, SoldierBuilder.Head)));
             world.Destroy(o);
         }
         return list.ToArray();
+    }
+
+    static Rgba MeanColour(SceneObject soldier, params string[] parts)
+    {
+        float r = 0, g = 0, b = 0; int n = 0;
+        foreach (var part in parts)
+        {
+            var mesh = soldier.FindDescendant(part)?.Get<MeshRenderer>()?.Mesh;
+            if (mesh == null) continue;
+            foreach (var c in mesh.Colors) { r += c.R; g += c.G; b += c.B; n++; }
+        }
+        return new Rgba(r / n, g / n, b / n);
     }
 }

@@ -98,7 +98,7 @@ public class PlayerSightTests(LevelSights sights) : IClassFixture<LevelSights>
     {
         var faults = new List<string>();
         foreach (var s in sights.All)
-            foreach (var (kind, colour) in s.Uniforms)
+            foreach (var (kind, colour, _) in s.Uniforms)
             {
                 float worst = float.MaxValue;
                 for (int k = 0; k < s.GroundUnderSoldiers.Length; k++) worst = MathF.Min(worst, Contrast(colour, s.GroundUnderSoldiers[k]));
@@ -108,12 +108,29 @@ public class PlayerSightTests(LevelSights sights) : IClassFixture<LevelSights>
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)) + (faults.Count > 40 ? $"\n... and {faults.Count - 40} more" : ""));
     }
 
+    [Fact]
+    public void In_the_forest_a_soldier_in_a_trees_shade_still_shows_a_head_lighter_than_his_body()
+    {
+        // in shade the ground and the soldier are lit alike and dimly: what still reads is the soldier's own
+        // light against dark, without his glowing
+        var faults = new List<string>();
+        foreach (var s in sights.All)
+        {
+            if (s.Theme != EnvironmentTheme.Forest) continue;
+            foreach (var (kind, body, head) in s.Uniforms)
+                if (Contrast(head, body) < SmallestContrast || Luminance(head) < Luminance(body))
+                    faults.Add($"level {s.Level}: the {kind}'s head stands out from his body by only {Contrast(head, body):0.00} : 1");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>Lighter over darker in luminance, the way a silhouette reads at a distance.</summary>
     const float SmallestContrast = 2f;
 
+    static float Luminance(Rgba c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
     static float Contrast(Rgba a, Rgba b)
     {
-        static float Luminance(Rgba c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
         float la = Luminance(a) + 0.05f, lb = Luminance(b) + 0.05f;
         return MathF.Max(la, lb) / MathF.Min(la, lb);
     }
