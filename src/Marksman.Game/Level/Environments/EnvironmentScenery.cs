@@ -255,9 +255,9 @@ public static class EnvironmentScenery
 
     /// <summary>What a track is worn down to: packed sand, forest earth, trodden snow, beach sand across the
     /// grass; in the city brown earth through the broken paving, which the grey streets and squares would
-    /// swallow; at night black wet mud, well under the moonlit grass (a pale track would take from the
-    /// light uniforms worn at night the ground they stand out against). A road is a shade darker than a
-    /// track.</summary>
+    /// swallow; at night wet brown mud, as dark as the moonlit grass and apart from it in hue (a pale
+    /// track would take from the light uniforms worn at night the ground they stand out against, and a
+    /// black one read under the scope as a hole in the ground). A road is a shade darker than a track.</summary>
     internal static Rgba TrackColour(EnvironmentTheme theme, bool road)
     {
         var c = theme switch
@@ -267,7 +267,7 @@ public static class EnvironmentScenery
             EnvironmentTheme.Forest => new Rgba(0.44f, 0.36f, 0.25f),
             EnvironmentTheme.City => new Rgba(0.44f, 0.34f, 0.24f),
             EnvironmentTheme.Island => new Rgba(0.74f, 0.65f, 0.46f),
-            _ => new Rgba(0.06f, 0.055f, 0.05f),
+            _ => new Rgba(0.19f, 0.105f, 0.045f),
         };
         return road ? ArtParts.Shade(c, 0.92f) : c;
     }
