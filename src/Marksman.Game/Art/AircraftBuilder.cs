@@ -38,6 +38,10 @@ public static class AircraftBuilder
         rotor.Add<Spinner>(s => { s.Axis = Vector3.UnitY; s.DegreesPerSecond = 900f; });
         var tail = ArtParts.Part(world, TailRotor, root, new Vector3(0.22f, 2.05f, -6.1f * L), MeshCache.Get($"{style.Key}/tail_rotor", TailRotorMesh), mats.Lit);
         tail.Add<Spinner>(s => { s.Axis = Vector3.UnitX; s.DegreesPerSecond = 1800f; });
+        // rotors at speed are a blur that casts next to no shade; drawn as sharp blades twice the cabin's
+        // length they crossed out the cabin's shadow, which is the one that should show
+        rotor.Get<MeshRenderer>()!.CastShadows = false;
+        tail.Get<MeshRenderer>()!.CastShadows = false;
         ArtParts.Part(world, Muzzle, root, new Vector3(0, 0.55f, 3.5f * L));
         if (style.Pods)
         {

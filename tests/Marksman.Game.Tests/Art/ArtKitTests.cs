@@ -153,6 +153,20 @@ public class ArtKitTests
         if (scene == ArtKitSceneBuilder.DaylightScene) Assert.False(w.RenderSettings.Fog); else Assert.True(w.RenderSettings.Fog);
     }
 
+    [Theory]
+    [InlineData("gunship")]
+    [InlineData("enemy_helicopter")]
+    public void A_helicopters_shadow_is_its_hull_and_not_its_spinning_rotors(string kind)
+    {
+        // blades twice the cabin's length, cast sharp while they spin, crossed the cabin's shadow out
+        using var host = Host();
+        var heli = kind == "gunship" ? AircraftBuilder.Gunship(host.World) : AircraftBuilder.EnemyHelicopter(host.World);
+        var casters = heli.GetAllInChildren<MeshRenderer>().Where(r => r.CastShadows).ToList();
+        Assert.NotEmpty(casters);
+        Assert.All(casters, r => Assert.Null(r.Owner.Get<Spinner>()));
+        Assert.Contains(casters, r => r.Owner.Name == "body");
+    }
+
     [Fact]
     public void Effects_fade_and_remove_themselves_and_spinners_keep_their_axis()
     {
