@@ -12,7 +12,7 @@ public class FacetWelderTests
     /// coloured at its last corner.</summary>
     static void AssertSameFaces(FacetWelder.Part part, List<(Vector3 A, Vector3 B, Vector3 C, Rgba Colour)> faces)
     {
-        Assert.Equal(faces.Count * 3, part.Indices.Count);
+        Assert.Equal(faces.Count * 3, part.IndexCount);
         for (int f = 0; f < faces.Count; f++)
         {
             var (a, b, c, colour) = faces[f];
@@ -25,11 +25,26 @@ public class FacetWelderTests
         }
     }
 
+    /// <summary>The faces as a mesh of three vertices a face (as the art kit builds flat shapes), welded.</summary>
+    static FacetWelder.Part Weld(List<(Vector3 A, Vector3 B, Vector3 C, Rgba Colour)> faces)
+    {
+        var pos = new List<Vector3>(); var col = new List<Rgba>(); var nrm = new List<Vector3>();
+        foreach (var (a, b, c, colour) in faces)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            pos.AddRange(new[] { a, b, c }); col.AddRange(new[] { colour, colour, colour }); nrm.AddRange(new[] { n, n, n });
+        }
+        var mesh = new Engine.Mesh("faces", pos.ToArray(), nrm.ToArray(), col.ToArray(), Enumerable.Range(0, pos.Count).ToArray());
+        var places = FacetWelder.Places(mesh, out int count);
+        var part = new FacetWelder.Part(mesh, places, count);
+        for (int f = 0; f < faces.Count; f++) part.Add(f * 3, f * 3 + 1, f * 3 + 2);
+        return part;
+    }
+
     [Fact]
     public void A_ground_of_one_colour_a_face_keeps_every_face_on_a_third_of_the_corners()
     {
         const int cells = 6;
-        var part = new FacetWelder.Part();
         var faces = new List<(Vector3, Vector3, Vector3, Rgba)>();
         Vector3 P(int x, int z) => new(x, (x * 7 + z * 3) % 4 * 0.25f, z);
         for (int z = 0; z < cells; z++)
@@ -39,7 +54,7 @@ public class FacetWelderTests
                 faces.Add((P(x, z), P(x, z + 1), P(x + 1, z + 1), shade));
                 faces.Add((P(x, z), P(x + 1, z + 1), P(x + 1, z), shade * 0.5f));
             }
-        foreach (var (a, b, c, colour) in faces) part.Add(a, b, c, colour);
+        var part = Weld(faces);
 
         AssertSameFaces(part, faces);
         // a corner a face instead of three: a face's colour needs a corner of its own, nothing more
@@ -50,14 +65,10 @@ public class FacetWelderTests
     public void A_box_of_one_colour_shares_its_eight_corners()
     {
         var b = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Rgba.White).ToMesh("box");
-        var part = new FacetWelder.Part();
         var faces = new List<(Vector3, Vector3, Vector3, Rgba)>();
         for (int t = 0; t < b.Indices.Length; t += 3)
-        {
-            var face = (b.Positions[b.Indices[t]], b.Positions[b.Indices[t + 1]], b.Positions[b.Indices[t + 2]], Rgba.White);
-            faces.Add(face);
-            part.Add(face.Item1, face.Item2, face.Item3, Rgba.White);
-        }
+            faces.Add((b.Positions[b.Indices[t]], b.Positions[b.Indices[t + 1]], b.Positions[b.Indices[t + 2]], Rgba.White));
+        var part = Weld(faces);
         AssertSameFaces(part, faces);
         Assert.Equal(8, part.VertexCount);
     }

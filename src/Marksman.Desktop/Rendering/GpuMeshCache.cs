@@ -91,13 +91,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         facets &= mesh.Normals.Length >= pos.Length;
         smooth.Clear();
         FacetWelder.Part? flat = null;
+        int[]? places = null;
+        int placeCount = 0;
         for (int t = 0; t < triCount; t++)
         {
             int a = Corner(mesh, t * 3), b = Corner(mesh, t * 3 + 1), c = Corner(mesh, t * 3 + 2);
             if (!facets || !FacetWelder.IsFlat(mesh, a, b, c)) { smooth.Add(t); continue; }
             if (flat != null && flat.VertexCount > MaxVerticesPerPart - 3) { parts.Add(UploadFacets(flat)); faceted.Add(true); flat = null; }
-            flat ??= new FacetWelder.Part();
-            flat.Add(pos[a], pos[b], pos[c], a < mesh.Colors.Length ? mesh.Colors[a] : Rgba.White);
+            places ??= FacetWelder.Places(mesh, out placeCount);
+            flat ??= new FacetWelder.Part(mesh, places, placeCount);
+            flat.Add(a, b, c);
         }
         if (flat != null) { parts.Add(UploadFacets(flat)); faceted.Add(true); }
 
@@ -188,18 +191,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     static RlMesh UploadFacets(FacetWelder.Part part)
     {
         int n = part.VertexCount;
-        var m = new RlMesh { VertexCount = n, TriangleCount = part.Indices.Count / 3 };
+        var m = new RlMesh { VertexCount = n, TriangleCount = part.IndexCount / 3 };
         m.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
-        m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(part.Indices.Count * sizeof(ushort)));
+        m.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(part.IndexCount * sizeof(ushort)));
+        fixed (Vector3* p = part.Positions) Buffer.MemoryCopy(p, m.Vertices, n * 12L, n * 12L);
         for (int i = 0; i < n; i++)
         {
-            var p = part.Positions[i];
-            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
             var c = part.Colors[i];
             m.Colors[i * 4] = ToByte(c.R); m.Colors[i * 4 + 1] = ToByte(c.G); m.Colors[i * 4 + 2] = ToByte(c.B); m.Colors[i * 4 + 3] = ToByte(c.A);
         }
-        for (int i = 0; i < part.Indices.Count; i++) m.Indices[i] = (ushort)part.Indices[i];
+        for (int i = 0; i < part.IndexCount; i++) m.Indices[i] = (ushort)part.Indices[i];
         Raylib_cs.Raylib.UploadMesh(ref m, false);
         Raylib_cs.Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib_cs.Raylib.MemFree(m.Colors); m.Colors = null;
