@@ -113,12 +113,14 @@ public static class EffectBuilder
     /// <summary>A fireball with smoke, <paramref name="size"/> metres across at its largest.</summary>
     public static SceneObject Explosion(World world, Vector3 position, float size = 4f)
     {
+        // shells one inside another, dim at the rim and hotter inwards, so the added light falls off softly
+        // to the edge; a few sides only showed as straight edges of bright on dim inside the glow
         var fire = MeshCache.Get("fx/fireball", () =>
         {
-            var mb = new MeshBuilder(256);
-            mb.Sphere(Vector3.Zero, 0.5f, 4, 7, new Rgba(1f, 0.55f, 0.15f));
-            mb.Sphere(new Vector3(0.2f, 0.15f, 0.1f), 0.35f, 3, 6, new Rgba(1f, 0.85f, 0.4f));
-            mb.Sphere(new Vector3(-0.25f, 0.05f, -0.1f), 0.3f, 3, 6, new Rgba(0.95f, 0.35f, 0.1f));
+            var mb = new MeshBuilder(1024);
+            mb.Sphere(Vector3.Zero, 0.5f, 10, 16, new Rgba(0.45f, 0.2f, 0.06f));
+            mb.Sphere(new Vector3(0.04f, 0.03f, 0.02f), 0.4f, 7, 12, new Rgba(0.5f, 0.3f, 0.09f));
+            mb.Sphere(new Vector3(0.06f, 0.05f, 0f), 0.28f, 6, 11, new Rgba(0.6f, 0.45f, 0.2f));
             return mb.ToMesh("fireball");
         });
         // the smoke is a child, not a separate object, so a template copy placed anywhere keeps it at the blast
@@ -215,10 +217,11 @@ public static class EffectBuilder
     {
         var mesh = MeshCache.Get("fx/puff", () =>
         {
-            var mb = new MeshBuilder(256);
-            mb.Sphere(Vector3.Zero, 0.5f, 3, 6, Rgba.White);
-            mb.Sphere(new Vector3(0.35f, 0.15f, 0.05f), 0.32f, 3, 5, new Rgba(0.9f, 0.9f, 0.9f));
-            mb.Sphere(new Vector3(-0.3f, 0.2f, -0.1f), 0.28f, 3, 5, new Rgba(0.85f, 0.85f, 0.85f));
+            // enough sides that a cloud grown metres wide in a blast stays round
+            var mb = new MeshBuilder(512);
+            mb.Sphere(Vector3.Zero, 0.5f, 6, 11, Rgba.White);
+            mb.Sphere(new Vector3(0.35f, 0.15f, 0.05f), 0.32f, 5, 9, new Rgba(0.9f, 0.9f, 0.9f));
+            mb.Sphere(new Vector3(-0.3f, 0.2f, -0.1f), 0.28f, 5, 9, new Rgba(0.85f, 0.85f, 0.85f));
             return mb.ToMesh("puff");
         });
         var rnd = world.EffectsRandom;

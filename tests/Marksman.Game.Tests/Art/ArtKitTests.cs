@@ -168,6 +168,27 @@ public class ArtKitTests
     }
 
     [Fact]
+    public void A_fireballs_outline_is_round_from_every_side()
+    {
+        // seen across a blast metres wide, a shell of few sides shows straight edges inside the glow
+        using var host = Host();
+        var ball = EffectBuilder.Explosion(host.World, Vector3.Zero, 10f).FindDescendant("fireball")!;
+        var positions = ball.Get<MeshRenderer>()!.Mesh!.Positions;
+        foreach (var (u, v) in new[] { (Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, Vector3.UnitY) })
+        {
+            float least = float.MaxValue, most = 0f;
+            for (int deg = 0; deg < 360; deg++)
+            {
+                var dir = u * MathF.Cos(deg * MathF.PI / 180f) + v * MathF.Sin(deg * MathF.PI / 180f);
+                float reach = positions.Max(p => Vector3.Dot(p, dir)); // how far the outline reaches that way
+                least = MathF.Min(least, reach);
+                most = MathF.Max(most, reach);
+            }
+            Assert.True(least > most * 0.96f, $"the outline across {u} and {v} reaches from {least:0.000} to {most:0.000}");
+        }
+    }
+
+    [Fact]
     public void Effects_fade_and_remove_themselves_and_spinners_keep_their_axis()
     {
         using var host = Host();
