@@ -90,13 +90,14 @@ internal static class FacetShaders
         uniform vec3 lightDir;      // the way the light travels
         uniform vec3 lightColor;    // colour times intensity
         uniform vec3 ambient;
-        uniform vec4 fogTerms;      // linear scale, linear offset, density, squared (0 or 1)
         uniform vec3 fogColor;
         uniform int unlit;
         uniform int additive;
         out vec4 finalColor;
 
         """ + FaceNormal + """
+
+        """ + VertexLitShaders.FogVisibility + """
 
         void main()
         {
@@ -106,9 +107,7 @@ internal static class FacetShaders
             vec3 light = ambient * (0.925 + 0.175 * n.y) + lightColor * diffuse;
             float lit = unlit == 1 ? 0.0 : 1.0;
             vec3 color = fragColor.rgb * mix(vec3(1.0), light, lit);
-            float d = length(fragEye) * lit;
-            float k = fogTerms.z * d;
-            float visibility = clamp(d * fogTerms.x + fogTerms.y, 0.0, 1.0) * exp(-k * mix(1.0, k, fogTerms.w));
+            float visibility = fogVisibility(length(fragEye) * lit);
             vec3 fogTarget = additive == 1 ? vec3(0.0) : fogColor;
             finalColor = vec4(mix(fogTarget, color, visibility), fragColor.a);
         }

@@ -74,6 +74,17 @@ internal static class VertexLitShaders
         }
         """;
 
+    /// <summary>How much of a thing <c>d</c> metres away shows through the fog, for the programs that take
+    /// <c>fogTerms</c> (<see cref="FogTerms"/>).</summary>
+    public const string FogVisibility = """
+        uniform vec4 fogTerms;      // linear scale, linear offset, density, squared (0 or 1)
+        float fogVisibility(float d)
+        {
+            float k = fogTerms.z * d;
+            return clamp(d * fogTerms.x + fogTerms.y, 0.0, 1.0) * exp(-k * mix(1.0, k, fogTerms.w));
+        }
+        """;
+
     /// <summary>Every fog mode in one sum without branches (a software rasteriser runs every branch of a
     /// pixel anyway): linear as scale and offset, exponential as density with squaring on or off; the parts
     /// a mode does not use are set to leave the picture clear (<see cref="FogTerms"/>).</summary>
@@ -81,15 +92,15 @@ internal static class VertexLitShaders
         #version 330
         in vec4 fragColor;
         in vec3 fragEye;
-        uniform vec4 fogTerms;      // linear scale, linear offset, density, squared (0 or 1)
         uniform vec3 fogColor;
         uniform int additive;
         out vec4 finalColor;
+
+        """ + FogVisibility + """
+
         void main()
         {
-            float d = length(fragEye);
-            float k = fogTerms.z * d;
-            float visibility = clamp(d * fogTerms.x + fogTerms.y, 0.0, 1.0) * exp(-k * mix(1.0, k, fogTerms.w));
+            float visibility = fogVisibility(length(fragEye));
             vec3 fogTarget = additive == 1 ? vec3(0.0) : fogColor;
             finalColor = vec4(mix(fogTarget, fragColor.rgb, visibility), fragColor.a);
         }

@@ -38,9 +38,10 @@ internal static class WaterShaders
         uniform vec3 sunDir;         // towards the sun
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec4 fogTerms;       // linear scale, linear offset, density, squared (0 or 1)
         uniform vec3 fogColor;
         out vec4 finalColor;
+
+        """ + VertexLitShaders.FogVisibility + """
 
         // sin(x) for any x: folded into -pi..pi, a parabola, then one refinement
         float fastSin(float x)
@@ -106,8 +107,7 @@ internal static class WaterShaders
             float foam = shoreFoam(depth / shelf, p);
             col = mix(col, vec3(0.92, 0.95, 0.96) * (ambient + sunColor * 0.7), foam);
             alpha = max(alpha, foam * 0.95);
-            float k = fogTerms.z * dist;
-            float visibility = clamp(dist * fogTerms.x + fogTerms.y, 0.0, 1.0) * exp(-k * mix(1.0, k, fogTerms.w));
+            float visibility = fogVisibility(dist);
             finalColor = vec4(mix(fogColor, col, visibility), mix(1.0, alpha, visibility));
         }
         """;
