@@ -310,8 +310,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         else for (int i = 0; i < opaqueCount; i++) { DrawOne(ref opaque[i]); HandOver(i); }
         // the sky after the opaque world, behind everything: the depth test skips the pixels already covered,
         // which matters to a software rasteriser (the clouds are the dearest pixels of the frame)
+        HandOverNow();
         if (cam.Clear == CameraClear.Sky && rs.Sky != null) { DrawSky(rs, cam, camRot, aspect); lastCull = -1; cullingOff = false; }
+        HandOverNow();
         DrawTransparent(transparent, transparentCount);
+        HandOverNow();
         DrawCalls += particles.Draw(world.Particles, camPos, camRot, rs);
 
         if (isMain && firstPersonCount > 0)
@@ -342,14 +345,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Opaque renderers drawn between hand-overs to a software rasteriser. Mesa's llvmpipe sorts a
     /// whole batch of calls into screen tiles on the main thread before its other threads shade any of it;
-    /// handed over in parts, the world's near part is shaded while the rest is still being sorted, and the
-    /// frame waits at the end only for the last part, the sky, the water and the interface.</summary>
+    /// handed over in parts (and again before the sky, before the see-through things and after them), the
+    /// world is shaded while the rest is still being sorted, and the frame waits at the end only for the
+    /// last part and the interface.</summary>
     internal const int HandOverEvery = 16;
     readonly bool handOver;
 
     void HandOver(int drawn)
     {
-        if (!handOver || drawn % HandOverEvery != HandOverEvery - 1) return;
+        if (drawn % HandOverEvery == HandOverEvery - 1) HandOverNow();
+    }
+
+    void HandOverNow()
+    {
+        if (!handOver) return;
         Rlgl.DrawRenderBatchActive();
         OpenGl.Flush();
     }
