@@ -124,6 +124,7 @@ public sealed class GameWindow : IDisposable
         if (World.Capture.Wanted) DesktopApp.CaptureScene(World.Capture);
         ui.Draw(w, h);
         bool ok = screenshotPath == null || DesktopApp.SaveScreenshot(screenshotPath);
+        renderer.DrawAhead(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();

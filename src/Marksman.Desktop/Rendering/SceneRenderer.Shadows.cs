@@ -29,8 +29,8 @@ internal sealed unsafe partial class SceneRenderer
     public bool ShadowsDrawn => shadowDrawn;
 
     /// <summary>The map is drawn every second frame and read as it is in between: the casters' second pass
-    /// and the wait for the map cost a software rasteriser a third of the frame, and a shadow a frame
-    /// behind its soldier does not show at 60 frames a second.</summary>
+    /// and the wait for the map cost a software rasteriser a third of the frame, and a shadow a frame or
+    /// two behind its soldier does not show at 60 frames a second.</summary>
     internal const int ShadowRefreshFrames = 2;
     int shadowFrame;
     Camera? shadowCamera;
@@ -43,6 +43,20 @@ internal sealed unsafe partial class SceneRenderer
         shadowFrame = frame;
         shadowCamera = main;
         return DrawShadowMap(main, wanted, sw, sh);
+    }
+
+    /// <summary>After the frame is drawn: draws the map the next frame will read, when that one is due to
+    /// redraw it, so the casters are sorted on the main thread while the rasteriser shades the frame's last
+    /// part instead of at the head of the next frame, which then waits for nothing.</summary>
+    public void DrawAhead(int sw, int sh)
+    {
+        if (!Ready) return;
+        var main = Camera.Main(world);
+        if (main == null || main != shadowCamera || !shadowDrawn) return;
+        if (frame + 1 - shadowFrame < ShadowRefreshFrames) return;
+        if (Game.FrontEnd.GraphicsSettings.Level(world.Store) != Game.FrontEnd.GraphicsLevel.High) return;
+        if (DrawShadowMap(main, true, sw, sh)) shadowFrame = frame + 1;
+        else shadowDrawn = false;
     }
 
     void InitShadows()
