@@ -99,12 +99,13 @@ internal static class FacetShaders
 
         """ + VertexLitShaders.FogVisibility + """
 
+        """ + Shaders.SunAndSky + """
+
         void main()
         {
             vec3 n = faceNormal(fragEye);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            // a little sky light from above keeps shaded sides from going flat
-            vec3 light = ambient * (0.925 + 0.175 * n.y) + lightColor * diffuse;
+            vec3 light = sunAndSky(n, diffuse);
             float lit = unlit == 1 ? 0.0 : 1.0;
             vec3 color = fragColor.rgb * mix(vec3(1.0), light, lit);
             float visibility = fogVisibility(length(fragEye) * lit);

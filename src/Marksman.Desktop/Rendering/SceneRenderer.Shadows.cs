@@ -33,6 +33,8 @@ internal sealed unsafe partial class SceneRenderer
     /// two behind its soldier does not show at 60 frames a second.</summary>
     internal const int ShadowRefreshFrames = 2;
     int shadowFrame;
+    /// <summary>Whether this frame was drawn at HIGH (the setting as <see cref="Draw"/> read it).</summary>
+    bool highGraphics;
     Camera? shadowCamera;
 
     /// <summary>Draws the map when it is due (or the main camera changed); false without shadows.</summary>
@@ -54,7 +56,7 @@ internal sealed unsafe partial class SceneRenderer
         var main = Camera.Main(world);
         if (main == null || main != shadowCamera || !shadowDrawn) return;
         if (frame + 1 - shadowFrame < ShadowRefreshFrames) return;
-        if (Game.FrontEnd.GraphicsSettings.Level(world.Store) != Game.FrontEnd.GraphicsLevel.High) return;
+        if (!highGraphics) return;
         if (DrawShadowMap(main, true, sw, sh)) shadowFrame = frame + 1;
         else shadowDrawn = false;
     }

@@ -217,6 +217,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (main != null) focus = ShadowFrustum.Focus(main.Placement.Position, main.Placement.Forward, main.FieldOfView, screenWidth / (float)Math.Max(1, screenHeight)).Focus;
         GatherPointLights(focus);
         var graphics = Game.FrontEnd.GraphicsSettings.Level(world.Store);
+        highGraphics = graphics == Game.FrontEnd.GraphicsLevel.High;
         shadowDrawn = RefreshShadowMap(main, graphics == Game.FrontEnd.GraphicsLevel.High, screenWidth, screenHeight);
         int variant = Variant(shadowDrawn, pointCount > 0);
         single = singlePrograms[variant]; instanced = instancedPrograms[variant];

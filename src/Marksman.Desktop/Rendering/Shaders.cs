@@ -70,6 +70,12 @@ internal static class Shaders
         return source[..(line + 1)] + defines + source[(line + 1)..];
     }
 
+    /// <summary>The sun and the ambient on a surface of unit normal <c>n</c>; a little sky light from above
+    /// keeps shaded sides from going flat. Needs the <c>ambient</c> and <c>lightColor</c> uniforms.</summary>
+    public const string SunAndSky = """
+        vec3 sunAndSky(vec3 n, float diffuse) { return ambient * (0.925 + 0.175 * n.y) + lightColor * diffuse; }
+        """;
+
     /// <summary>FACETED: for flat faces laid out by <see cref="FacetWelder"/>, the normal from the pixels'
     /// slope and the colour flat from the face's last corner (<see cref="FacetShaders"/>).</summary>
     public const string MeshFragment = """
@@ -99,6 +105,8 @@ internal static class Shaders
         uniform vec4 pointPos[4];   // position, range
         uniform vec3 pointColor[4]; // colour times intensity
         out vec4 finalColor;
+
+        """ + SunAndSky + """
 
         #ifdef POINT_LIGHTS
         vec3 pointLight(vec3 n)
@@ -162,9 +170,7 @@ internal static class Shaders
             #ifdef SHADOWS
             if (diffuse > 0.0) diffuse *= sunVisible(n);
             #endif
-            // a little sky light from above keeps shaded sides from going flat
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * (0.75 + 0.35 * sky) + lightColor * diffuse;
+            vec3 light = sunAndSky(n, diffuse);
             #ifdef POINT_LIGHTS
             light += pointLight(n);
             #endif

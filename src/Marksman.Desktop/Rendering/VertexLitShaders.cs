@@ -19,6 +19,8 @@ internal static class VertexLitShaders
         out vec4 fragColor;
         out vec3 fragEye;           // from the eye to the corner: linear over a face, so exact per pixel
 
+        """ + Shaders.SunAndSky + """
+
         void shade(vec3 world, vec3 normal, vec4 base)
         {
             if (unlit == 1) { fragColor = base; fragEye = vec3(0.0); return; }
@@ -26,9 +28,7 @@ internal static class VertexLitShaders
             vec3 eye = world - viewPos;
             if (twoSided == 1 && dot(n, eye) > 0.0) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
-            // a little sky light from above keeps shaded sides from going flat
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * (0.75 + 0.35 * sky) + lightColor * diffuse;
+            vec3 light = sunAndSky(n, diffuse);
             fragColor = vec4(base.rgb * light, base.a);
             fragEye = eye;
         }
